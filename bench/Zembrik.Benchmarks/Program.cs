@@ -1,0 +1,1 @@
+namespace Zembrik.Benchmarks; static class Program { static void Main(string[] args) { } }

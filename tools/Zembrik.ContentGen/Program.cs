@@ -1,0 +1,1 @@
+namespace Zembrik.ContentGen; static class Program { static int Main() => 0; }
