@@ -16,7 +16,7 @@ public abstract class Component
     internal bool Started;
     internal bool StartQueued;
     internal bool EnabledCalled;
-    internal bool DestroyQueued;
+    internal bool DestroyCalled;
     internal ComponentSteps Steps;
 
     /// <summary>The node that carries this component.</summary>

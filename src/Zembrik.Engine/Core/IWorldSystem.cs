@@ -6,6 +6,9 @@ namespace Zembrik.Engine;
 /// </summary>
 public interface IWorldSystem
 {
+    /// <summary>Runs once per frame after input and fixed steps, before any Update (UI pointer events).</summary>
+    void BeforeUpdate() { }
+
     /// <summary>Runs once per fixed step, after every component's FixedUpdate.</summary>
     void FixedStep(float fixedDelta) { }
 

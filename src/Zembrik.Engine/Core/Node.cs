@@ -155,7 +155,11 @@ public sealed class Node
     internal void OnParentChanged(Transform? oldParent)
     {
         var newWorld = Parent?.World;
-        if (Parent is not null && newWorld != World)
+        if (Parent is not null && newWorld == World && World is not null)
+        {
+            World.OnLeftRoot(this);
+        }
+        else if (Parent is not null && newWorld != World)
         {
             if (World is not null) World.DetachFromWorld(this);
             if (newWorld is not null) newWorld.AttachToWorld(this, asRoot: false);

@@ -125,6 +125,14 @@ public sealed class Transform
         Node.OnParentChanged(oldParent);
     }
 
+    // Unhooks from the parent without world callbacks; used when a destroyed subtree is torn down.
+    internal void DetachQuietly()
+    {
+        Parent?.ChildList.Remove(this);
+        Parent = null;
+        MarkDirty();
+    }
+
     /// <summary>Moves the node to sibling position <paramref name="index"/>.</summary>
     public void SetSiblingIndex(int index)
     {

@@ -1,0 +1,8 @@
+namespace Zembrik.Engine;
+
+/// <summary>The ears of the scene; with every listener disabled the game is silent.</summary>
+public sealed class AudioListener : Component
+{
+    protected internal override void OnEnable() => W.GetSystem<AudioSystem>().ListenersChanged();
+    protected internal override void OnDisable() => World?.GetSystem<AudioSystem>().ListenersChanged();
+}

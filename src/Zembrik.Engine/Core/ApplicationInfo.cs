@@ -1,0 +1,70 @@
+namespace Zembrik.Engine;
+
+/// <summary>What the game may ask about the running app: directories, platform, language, screen.</summary>
+public sealed class ApplicationInfo
+{
+    /// <summary>Where the save file and pictures live (per user, writable).</summary>
+    public string PersistentDataPath { get; set; } = DefaultPersistentDataPath();
+
+    /// <summary>The game's read-only data directory (the content folder).</summary>
+    public string DataPath { get; set; } = ContentLocator.FindContentRoot();
+
+    /// <summary>Run-time platform name ("LinuxPlayer", "WindowsPlayer", "OSXPlayer").</summary>
+    public string Platform { get; set; } = OperatingSystem.IsWindows() ? "WindowsPlayer" : OperatingSystem.IsMacOS() ? "OSXPlayer" : "LinuxPlayer";
+
+    /// <summary>The system language in English ("English", "Chinese", ...).</summary>
+    public string SystemLanguage { get; set; } = System.Globalization.CultureInfo.CurrentUICulture.Parent.EnglishName is { Length: > 0 } n && n != "Invariant Language (Invariant Country)" ? n : "English";
+
+    /// <summary>Screen size in pixels (the virtual screen unless the host says otherwise).</summary>
+    public int ScreenWidth { get; set; } = Screen.Width;
+
+    /// <summary>Screen height in pixels.</summary>
+    public int ScreenHeight { get; set; } = Screen.Height;
+
+    /// <summary>Seconds without input before the screen may sleep; -1 = never.</summary>
+    public int SleepTimeout { get; set; } = -1;
+
+    /// <summary>Set by the host; asks it to close the window at the end of the frame.</summary>
+    public Action? QuitRequested { get; set; }
+
+    /// <summary>Asks the host to quit.</summary>
+    public void Quit() => QuitRequested?.Invoke();
+
+    /// <summary>$ZEMBRIK_DATA_DIR, else $XDG_DATA_HOME/Zembrik, else ~/.local/share/Zembrik.</summary>
+    public static string DefaultPersistentDataPath()
+    {
+        var env = Environment.GetEnvironmentVariable("ZEMBRIK_DATA_DIR");
+        if (!string.IsNullOrEmpty(env)) return env;
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(xdg))
+            xdg = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return System.IO.Path.Combine(xdg, "Zembrik");
+    }
+}
+
+/// <summary>The virtual screen every scene is laid out for; the host letterboxes it into the window.</summary>
+public static class Screen
+{
+    public const int Width = 960;
+    public const int Height = 540;
+}
+
+/// <summary>Finds the content folder: $ZEMBRIK_CONTENT_DIR, else a "content" folder beside or above the program or the working directory.</summary>
+public static class ContentLocator
+{
+    public static string FindContentRoot()
+    {
+        var env = Environment.GetEnvironmentVariable("ZEMBRIK_CONTENT_DIR");
+        if (!string.IsNullOrEmpty(env)) return System.IO.Path.GetFullPath(env);
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                var candidate = System.IO.Path.Combine(dir.FullName, "content");
+                if (Directory.Exists(System.IO.Path.Combine(candidate, "scenes")) || File.Exists(System.IO.Path.Combine(dir.FullName, "Zembrik.slnx")))
+                    return candidate;
+            }
+        }
+        return System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace Zembrik.Engine;
+
+/// <summary>What a draw command draws.</summary>
+public enum DrawKind : byte { Sprite, Text, Rect, Line }
+
+/// <summary>Horizontal alignment of text around its anchor point.</summary>
+public enum TextAlign : byte { Left, Center, Right }
+
+/// <summary>
+/// One thing to draw, already placed in virtual screen pixels (960×540, origin bottom-left, y up).
+/// The host only letterboxes and flips; all camera work happened in the engine.
+/// </summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+    /// <summary>Sprite: the texture. Rect/Line: null (white pixel).</summary>
+    public Texture? Texture;
+    /// <summary>Sprite: source rectangle in texture pixels (top-left, y down).</summary>
+    public Rect Source;
+    /// <summary>Sprite/Rect: where the pivot lands. Text: anchor point (baseline-centre for Center). Line: start.</summary>
+    public Vector2 Position;
+    /// <summary>Sprite/Rect: drawn size in pixels. Line: end point in X/Y.</summary>
+    public Vector2 Size;
+    /// <summary>Sprite/Rect pivot, normalised from the bottom-left.</summary>
+    public Vector2 Pivot;
+    /// <summary>Radians, counter-clockwise.</summary>
+    public float Rotation;
+    public Color Color;
+    public bool FlipX, FlipY;
+    /// <summary>Text: the string. Line: unused.</summary>
+    public string? Text;
+    /// <summary>Text: pixel height of the font. Line: width in pixels.</summary>
+    public float FontSize;
+    public bool Bold;
+    public TextAlign Align;
+    /// <summary>Text: wrap width in pixels (0 = no wrap).</summary>
+    public float WrapWidth;
+    /// <summary>Sort key: layer, then order, then submission.</summary>
+    public int Layer, Order, Sequence;
+}
+
+/// <summary>
+/// The frame's draw commands in back-to-front order. Reused every frame without allocating.
+/// </summary>
+public sealed class DrawList
+{
+    private DrawCommand[] _items = new DrawCommand[256];
+    private static readonly Comparer s_comparer = new();
+
+    public int Count { get; private set; }
+
+    /// <summary>Colour the screen is cleared to before drawing.</summary>
+    public Color ClearColor { get; set; } = new(0.35f, 0.62f, 0.86f);
+
+    public ref DrawCommand this[int index] => ref _items[index];
+
+    public ReadOnlySpan<DrawCommand> Items => _items.AsSpan(0, Count);
+
+    public void Clear() => Count = 0;
+
+    public void Add(in DrawCommand cmd)
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[Count] = cmd;
+        _items[Count].Sequence = Count;
+        Count++;
+    }
+
+    /// <summary>Sorts by layer, order and then submission, keeping submission order for ties.</summary>
+    public void Sort() => Array.Sort(_items, 0, Count, s_comparer);
+
+    /// <summary>Index of the first text command containing <paramref name="fragment"/>, or -1 (tests, tools).</summary>
+    public int FindText(string fragment)
+    {
+        for (int i = 0; i < Count; i++)
+            if (_items[i].Kind == DrawKind.Text && _items[i].Text is { } t && t.Contains(fragment, StringComparison.Ordinal)) return i;
+        return -1;
+    }
+
+    private sealed class Comparer : IComparer<DrawCommand>
+    {
+        public int Compare(DrawCommand a, DrawCommand b)
+        {
+            int c = a.Layer.CompareTo(b.Layer);
+            if (c != 0) return c;
+            c = a.Order.CompareTo(b.Order);
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+}

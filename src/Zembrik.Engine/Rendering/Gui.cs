@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Zembrik.Engine;
+
+/// <summary>
+/// Immediate-mode GUI for <see cref="Component.OnGUI"/>: labels, boxes and buttons placed in virtual
+/// screen pixels (origin bottom-left, y up), drawn above everything else this frame.
+/// </summary>
+public sealed class Gui
+{
+    private readonly World _world;
+    private DrawCommand[] _items = new DrawCommand[32];
+    private int _count;
+    private Vector2 _pressAt = new(-1, -1);
+
+    internal Gui(World world) { _world = world; }
+
+    internal void BeginPass()
+    {
+        _count = 0;
+        if (_world.Input.GetMouseButtonDown()) _pressAt = _world.Input.MousePosition;
+    }
+
+    internal void Render(DrawList list)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            _items[i].Layer = SortingLayers.GuiLayer;
+            _items[i].Order = i;
+            list.Add(_items[i]);
+        }
+    }
+
+    private void Add(in DrawCommand c)
+    {
+        if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+        _items[_count++] = c;
+    }
+
+    /// <summary>A filled rectangle.</summary>
+    public void Box(Rect r, Color color) => Add(new DrawCommand
+    {
+        Kind = DrawKind.Rect, Position = r.Center, Size = r.Size, Pivot = new Vector2(0.5f, 0.5f), Color = color,
+    });
+
+    /// <summary>A line of text centred vertically in <paramref name="r"/>.</summary>
+    public void Label(Rect r, string text, float fontSize = 20f, Color? color = null, TextAlign align = TextAlign.Left) => Add(new DrawCommand
+    {
+        Kind = DrawKind.Text,
+        Text = text,
+        FontSize = fontSize,
+        Color = color ?? Color.White,
+        Align = align,
+        Position = new Vector2(align switch { TextAlign.Left => r.X, TextAlign.Right => r.XMax, _ => r.Center.X }, r.Center.Y),
+        WrapWidth = r.Width,
+    });
+
+    /// <summary>A button; true on the frame a click (press and release inside) ends.</summary>
+    public bool Button(Rect r, string text, float fontSize = 20f)
+    {
+        var input = _world.Input;
+        bool hover = r.Contains(input.MousePosition);
+        bool held = hover && input.GetMouseButton() && r.Contains(_pressAt);
+        Box(r, held ? new Color(0.2f, 0.45f, 0.2f, 0.95f) : hover ? new Color(0.3f, 0.62f, 0.3f, 0.95f) : new Color(0.25f, 0.55f, 0.25f, 0.9f));
+        Label(r, text, fontSize, Color.White, TextAlign.Center);
+        return hover && input.GetMouseButtonUp() && r.Contains(_pressAt);
+    }
+}

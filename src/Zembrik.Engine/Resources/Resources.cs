@@ -1,0 +1,136 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Zembrik.Engine;
+
+/// <summary>
+/// Loads content by path: sprite sheets from content/sprites (PNG + JSON atlas), sounds from content/sounds.
+/// Loaded sheets are cached for the whole run. A missing sprite gives the placeholder "Sprites/none"
+/// and one log line per missing path.
+/// </summary>
+public static class Resources
+{
+    /// <summary>Path of the placeholder picture shown for anything missing.</summary>
+    public const string PlaceholderPath = "Sprites/none";
+
+    private static readonly Dictionary<string, Sprite[]?> s_sheets = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, AudioClip?> s_clips = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> s_reported = new(StringComparer.Ordinal);
+    private static readonly object s_lock = new();
+    private static string? s_root;
+    private static Sprite? s_placeholder;
+
+    /// <summary>The content folder; found automatically unless set (tests point it at fixtures).</summary>
+    public static string ContentRoot
+    {
+        get => s_root ??= ContentLocator.FindContentRoot();
+        set { lock (s_lock) { s_root = value; s_sheets.Clear(); s_clips.Clear(); s_reported.Clear(); s_placeholder = null; } }
+    }
+
+    /// <summary>The first sprite of the sheet at <paramref name="path"/>, or the placeholder. "Sheet#name" picks one by name.</summary>
+    public static Sprite LoadSprite(string path)
+    {
+        int hash = path.IndexOf('#');
+        if (hash >= 0) return LoadSprite(path[..hash], path[(hash + 1)..]);
+        var sheet = TryLoadSheet(path);
+        if (sheet is { Length: > 0 }) return sheet[0];
+        ReportMissing(path, "sprite");
+        return Placeholder;
+    }
+
+    /// <summary>The sprite called <paramref name="name"/> in the sheet at <paramref name="path"/>, or the placeholder.</summary>
+    public static Sprite LoadSprite(string path, string name)
+    {
+        var sheet = TryLoadSheet(path);
+        if (sheet is not null)
+            foreach (var s in sheet) if (s.Name == name) return s;
+        ReportMissing(path + "#" + name, "sprite");
+        return Placeholder;
+    }
+
+    /// <summary>Every sprite of a sheet, in the atlas order; empty (with a log line) when missing.</summary>
+    public static Sprite[] LoadAll(string path)
+    {
+        var sheet = TryLoadSheet(path);
+        if (sheet is not null) return sheet;
+        ReportMissing(path, "sprite sheet");
+        return [];
+    }
+
+    /// <summary>True when a sheet exists at <paramref name="path"/>.</summary>
+    public static bool Exists(string path) => TryLoadSheet(path) is not null;
+
+    /// <summary>A sound from content/sounds (WAV or OGG), or null with one log line.</summary>
+    public static AudioClip? LoadClip(string path)
+    {
+        lock (s_lock)
+        {
+            if (s_clips.TryGetValue(path, out var c)) return c;
+            AudioClip? clip = null;
+            foreach (var ext in new[] { ".wav", ".ogg" })
+            {
+                var file = System.IO.Path.Combine(ContentRoot, "sounds", path + ext);
+                if (!File.Exists(file)) continue;
+                try { clip = AudioClip.FromFile(path, file); }
+                catch (Exception ex) { Log.Error($"Sound \"{path}\" can't be read: {ex.Message}"); }
+                break;
+            }
+            if (clip is null) ReportMissingLocked(path, "sound");
+            s_clips[path] = clip;
+            return clip;
+        }
+    }
+
+    /// <summary>The placeholder sprite ("Sprites/none", or a magenta square if even that is missing).</summary>
+    public static Sprite Placeholder
+    {
+        get
+        {
+            lock (s_lock)
+            {
+                if (s_placeholder is not null) return s_placeholder;
+                var sheet = TryLoadSheetLocked(PlaceholderPath);
+                s_placeholder = sheet is { Length: > 0 }
+                    ? sheet[0]
+                    : new Sprite("none", new Texture(2, 2, [255, 0, 255, 255, 60, 60, 60, 255, 60, 60, 60, 255, 255, 0, 255, 255]), new Rect(0, 0, 2, 2), new Vector2(0.5f, 0.5f), 2f / 0.64f) { SheetPath = PlaceholderPath };
+                return s_placeholder;
+            }
+        }
+    }
+
+    /// <summary>True when the sprite is the missing-picture placeholder.</summary>
+    public static bool IsPlaceholder(Sprite? sprite) => sprite is not null && sprite.SheetPath == PlaceholderPath;
+
+    private static Sprite[]? TryLoadSheet(string path)
+    {
+        lock (s_lock) return TryLoadSheetLocked(path);
+    }
+
+    private static Sprite[]? TryLoadSheetLocked(string path)
+    {
+        if (s_sheets.TryGetValue(path, out var cached)) return cached;
+        Sprite[]? sheet = null;
+        if (IsSafeRelative(path))
+        {
+            var baseFile = System.IO.Path.Combine(ContentRoot, "sprites", path);
+            try { sheet = AtlasReader.Read(path, baseFile); }
+            catch (Exception ex) when (ex is IOException or JsonException or FormatException or InvalidDataException)
+            {
+                Log.Error($"Sprite sheet \"{path}\" is broken: {ex.Message}");
+            }
+        }
+        s_sheets[path] = sheet;
+        return sheet;
+    }
+
+    // Resource paths come from scene data: keep them inside the content folder.
+    private static bool IsSafeRelative(string path) =>
+        path.Length > 0 && !System.IO.Path.IsPathRooted(path) && !path.Split('/', '\\').Any(p => p == ".." || p.Length == 0);
+
+    private static void ReportMissing(string path, string what) { lock (s_lock) ReportMissingLocked(path, what); }
+
+    private static void ReportMissingLocked(string path, string what)
+    {
+        if (s_reported.Add(path)) Log.Warning($"Missing {what} \"{path}\"; using the placeholder.");
+    }
+}
