@@ -1,6 +1,7 @@
 namespace Zembrik.Engine;
 
 /// <summary>The ears of the scene; with every listener disabled the game is silent.</summary>
+[SceneComponent]
 public sealed class AudioListener : Component
 {
     protected internal override void OnEnable() => W.GetSystem<AudioSystem>().ListenersChanged();

@@ -1,6 +1,7 @@
 namespace Zembrik.Engine;
 
 /// <summary>Plays a clip from a node; scene data sets the clip, volume, loop and play-on-awake.</summary>
+[SceneComponent]
 public class AudioSource : Component
 {
     private int _voice;

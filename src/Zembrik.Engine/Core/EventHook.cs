@@ -27,13 +27,17 @@ public sealed class EventHook
         /// <summary>The same call aimed at another object of the same type (used when a subtree is copied).</summary>
         internal Binding Retarget(object newTarget) => Method is null ? this : Create(newTarget, Method, Args);
 
-        internal static Binding Create(object target, MethodInfo method, object?[]? args)
+        internal static Binding Create(object? target, MethodInfo method, object?[]? args)
         {
             Action cb;
             if (method.GetParameters().Length == 0 && method.ReturnType == typeof(void))
-                cb = (Action)method.CreateDelegate(typeof(Action), target);
+                cb = method.IsStatic ? (Action)method.CreateDelegate(typeof(Action)) : (Action)method.CreateDelegate(typeof(Action), target);
             else
-                cb = () => method.Invoke(target, args);
+            {
+                var invoke = OperationBinder.Invoker(method);
+                var a = args ?? [];
+                cb = () => invoke(target, a);
+            }
             return new Binding(target, method, args, cb);
         }
     }
@@ -50,7 +54,7 @@ public sealed class EventHook
     public void RemoveListener(Action callback) => _bindings.RemoveAll(b => b.Method is null && b.Callback == callback);
 
     /// <summary>Wires a call to a method of <paramref name="target"/> with fixed arguments.</summary>
-    public void AddCall(object target, MethodInfo method, params object?[]? args) => _bindings.Add(Binding.Create(target, method, args));
+    public void AddCall(object? target, MethodInfo method, params object?[]? args) => _bindings.Add(Binding.Create(target, method, args));
 
     internal void AddBinding(Binding b) => _bindings.Add(b);
 

@@ -5,6 +5,9 @@ public interface ISceneSource
 {
     /// <summary>Builds the scene; on failure the result carries one message naming file, line and field.</summary>
     SceneBuild Build(string sceneName, World world);
+
+    /// <summary>True when a scene of that name can be loaded (used to check names at load time).</summary>
+    bool Exists(string sceneName) => true;
 }
 
 /// <summary>The outcome of building a scene: its roots, or an error message.</summary>

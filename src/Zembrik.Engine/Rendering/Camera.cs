@@ -6,6 +6,7 @@ namespace Zembrik.Engine;
 /// An orthographic camera: <see cref="OrthographicSize"/> is half the visible height in world units.
 /// The camera with the highest depth among active ones draws the world.
 /// </summary>
+[SceneComponent]
 public sealed class Camera : Component
 {
     /// <summary>Half the visible height in world units (2.7 shows 540 px at 100 px per unit).</summary>

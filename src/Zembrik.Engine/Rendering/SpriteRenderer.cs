@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Zembrik.Engine;
 
 /// <summary>Draws a sprite at its node: tint, flip, sorting layer and order.</summary>
+[SceneComponent]
 public class SpriteRenderer : Component, IRenderable
 {
     private int _layer = SortingLayers.Default;

@@ -79,7 +79,7 @@ public sealed class FsmVariables
 
     public FsmVar? Find(string name) => _vars.TryGetValue(name, out var v) ? v : null;
 
-    public void Add(FsmVar v) => _vars[v.Name] = v;
+    public T Add<T>(T v) where T : FsmVar { _vars[v.Name] = v; return v; }
 
     public FsmFloat? GetFsmFloat(string name) => Find(name) as FsmFloat;
     public FsmInt? GetFsmInt(string name) => Find(name) as FsmInt;

@@ -6,6 +6,7 @@ namespace Zembrik.Engine;
 /// The root of a UI tree. Its node sits at the centre of the 960×540 virtual screen, so children are placed
 /// in virtual pixels from the centre (x right, y up). Canvases draw above the world, by <see cref="SortOrder"/>.
 /// </summary>
+[SceneComponent]
 public sealed class Canvas : Component
 {
     private readonly List<UiElement> _order = new();

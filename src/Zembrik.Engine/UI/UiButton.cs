@@ -4,6 +4,7 @@ namespace Zembrik.Engine;
 /// A button: tints its image while pressed and invokes <see cref="OnClick"/> on a click.
 /// Needs a <see cref="UiElement"/> (usually a <see cref="UiImage"/>) on the same node for its area.
 /// </summary>
+[SceneComponent]
 public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private UiImage? _image;

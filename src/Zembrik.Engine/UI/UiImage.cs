@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Zembrik.Engine;
 
 /// <summary>A sprite (or a flat colour when no sprite is set) on a canvas; can fill partly, for gauges.</summary>
+[SceneComponent]
 public sealed class UiImage : UiElement
 {
     public Sprite? Sprite { get; set; }

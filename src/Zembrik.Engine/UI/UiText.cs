@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Zembrik.Engine;
 
 /// <summary>Text on a canvas, drawn with the game font, aligned inside its rectangle and centred vertically.</summary>
+[SceneComponent]
 public sealed class UiText : UiElement
 {
     public UiText() { RaycastTarget = false; }

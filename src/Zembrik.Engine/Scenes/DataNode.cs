@@ -1,0 +1,101 @@
+using System.Globalization;
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Zembrik.Engine;
+
+/// <summary>A node of a YAML scene file that remembers its file and line, for error messages.</summary>
+public readonly struct DataNode
+{
+    private readonly YamlNode _raw;
+
+    internal DataNode(YamlNode raw, string file) { _raw = raw; File = file; }
+
+    public string File { get; }
+    public int Line => (int)_raw.Start.Line;
+    public bool IsScalar => _raw is YamlScalarNode;
+    public bool IsMapping => _raw is YamlMappingNode;
+    public bool IsSequence => _raw is YamlSequenceNode;
+
+    /// <summary>The text of a scalar; null for other nodes.</summary>
+    public string? Scalar => (_raw as YamlScalarNode)?.Value;
+
+    /// <summary>True for a scalar written without quotes (so "null" or "~" can mean nothing).</summary>
+    public bool IsPlain => _raw is YamlScalarNode s && s.Style == ScalarStyle.Plain;
+
+    public bool IsNull => _raw is YamlScalarNode s && s.Style == ScalarStyle.Plain && (s.Value is null or "" or "~" or "null");
+
+    /// <summary>The key/value pairs of a mapping in file order (keys must be scalars).</summary>
+    public IEnumerable<(string Key, DataNode Value, int KeyLine)> Entries
+    {
+        get
+        {
+            if (_raw is not YamlMappingNode m) yield break;
+            foreach (var (k, v) in m.Children)
+            {
+                if (k is not YamlScalarNode ks) throw new SceneDataException(File, (int)k.Start.Line, null, "a key must be plain text");
+                yield return (ks.Value ?? "", new DataNode(v, File), (int)k.Start.Line);
+            }
+        }
+    }
+
+    public IEnumerable<DataNode> Items
+    {
+        get
+        {
+            if (_raw is not YamlSequenceNode s) yield break;
+            foreach (var c in s.Children) yield return new DataNode(c, File);
+        }
+    }
+
+    public int ItemCount => (_raw as YamlSequenceNode)?.Children.Count ?? 0;
+
+    public DataNode? Get(string key)
+    {
+        if (_raw is not YamlMappingNode m) return null;
+        foreach (var (k, v) in m.Children)
+            if (k is YamlScalarNode ks && ks.Value == key) return new DataNode(v, File);
+        return null;
+    }
+
+    public bool Has(string key) => Get(key) is not null;
+
+    public SceneDataException Error(string? field, string problem) => new(File, Line, field, problem);
+
+    /// <summary>The scalar text, or an error naming the field.</summary>
+    public string Text(string? field) =>
+        Scalar ?? throw Error(field, "expected a single value here, not a " + (IsMapping ? "mapping" : "list"));
+
+    public float Float(string? field) =>
+        float.TryParse(Text(field), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)
+            ? f : throw Error(field, $"\"{Scalar}\" is not a number");
+
+    public int Int(string? field) =>
+        int.TryParse(Text(field), NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)
+            ? i : throw Error(field, $"\"{Scalar}\" is not a whole number");
+
+    public bool Bool(string? field) => Text(field) switch
+    {
+        "true" or "True" or "yes" or "on" => true,
+        "false" or "False" or "no" or "off" => false,
+        var s => throw Error(field, $"\"{s}\" is not true or false"),
+    };
+
+    /// <summary>Parses a whole YAML text; a syntax error becomes a message with the line.</summary>
+    public static DataNode Parse(string text, string file)
+    {
+        var stream = new YamlStream();
+        try { stream.Load(new StringReader(text)); }
+        catch (YamlException ex) { throw new SceneDataException(file, (int)ex.Start.Line, null, "bad YAML: " + Inner(ex)); }
+        if (stream.Documents.Count == 0) throw new SceneDataException(file, 1, null, "the file is empty");
+        return new DataNode(stream.Documents[0].RootNode, file);
+    }
+
+    private static string Inner(YamlException ex)
+    {
+        var msg = ex.InnerException?.Message ?? ex.Message;
+        // YamlDotNet prefixes its own position; ours is in front already.
+        int close = msg.IndexOf("): ", StringComparison.Ordinal);
+        return close > 0 && msg.StartsWith('(') ? msg[(close + 3)..] : msg;
+    }
+}

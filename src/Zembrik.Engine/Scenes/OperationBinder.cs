@@ -1,0 +1,76 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Zembrik.Engine;
+
+/// <summary>
+/// Finds the operation scene data names on a registered type and makes a fast caller for it, once.
+/// Only public operations declared by the type (or its bases below <see cref="Component"/>) qualify.
+/// </summary>
+public static class OperationBinder
+{
+    private static readonly ConcurrentDictionary<MethodInfo, Func<object?, object?[], object?>> s_invokers = new();
+
+    /// <summary>The type scene data names, from the registry; a name outside it is an error.</summary>
+    public static Type ResolveType(DataNode where, string name, string field)
+    {
+        if (ComponentRegistry.TryGet(name, out var t)) return t;
+        throw where.Error(field, $"unknown component \"{name}\"{FsmParser.Suggest(name, ComponentRegistry.Names)}");
+    }
+
+    public static MethodInfo ResolveMethod(Type type, string op, int argCount, DataNode where, string field)
+    {
+        var candidates = Operations(type).Where(m => m.Name == op).ToList();
+        if (candidates.Count == 0)
+        {
+            var names = Operations(type).Select(m => m.Name).Distinct().ToList();
+            throw where.Error(field, $"{ComponentRegistry.NameOf(type)} has no operation \"{op}\"{FsmParser.Suggest(op, names)}");
+        }
+        var fit = candidates.FirstOrDefault(m => m.GetParameters().Length == argCount)
+            ?? candidates.FirstOrDefault(m => Fits(m, argCount));
+        if (fit is null)
+        {
+            var shapes = string.Join("; ", candidates.Select(m => $"{op}({string.Join(", ", m.GetParameters().Select(p => p.ParameterType.Name + " " + p.Name))})"));
+            throw where.Error(field, $"{ComponentRegistry.NameOf(type)}.{op} is given {argCount} argument(s) but takes: {shapes}");
+        }
+        return fit;
+    }
+
+    private static bool Fits(MethodInfo m, int argCount)
+    {
+        var ps = m.GetParameters();
+        return argCount <= ps.Length && ps.Skip(argCount).All(p => p.HasDefaultValue);
+    }
+
+    /// <summary>Public operations reachable from data: no property accessors, nothing from Component or object.</summary>
+    public static IEnumerable<MethodInfo> Operations(Type type) =>
+        type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static)
+            .Where(m => !m.IsSpecialName && !m.IsGenericMethodDefinition
+                && m.DeclaringType != typeof(object) && m.DeclaringType != typeof(Component));
+
+    /// <summary>Arguments for a call: given values, then the defaults of parameters left out.</summary>
+    public static object?[] CompleteArgs(MethodInfo m, IReadOnlyList<object?> given)
+    {
+        var ps = m.GetParameters();
+        var args = new object?[ps.Length];
+        for (int i = 0; i < ps.Length; i++) args[i] = i < given.Count ? given[i] : ps[i].DefaultValue;
+        return args;
+    }
+
+    /// <summary>A compiled caller: (target, args) → result (null for void).</summary>
+    public static Func<object?, object?[], object?> Invoker(MethodInfo method) => s_invokers.GetOrAdd(method, Compile);
+
+    private static Func<object?, object?[], object?> Compile(MethodInfo m)
+    {
+        var target = Expression.Parameter(typeof(object), "target");
+        var args = Expression.Parameter(typeof(object?[]), "args");
+        var ps = m.GetParameters().Select((p, i) =>
+            (Expression)Expression.Convert(Expression.ArrayIndex(args, Expression.Constant(i)), p.ParameterType)).ToArray();
+        Expression call = m.IsStatic ? Expression.Call(m, ps) : Expression.Call(Expression.Convert(target, m.DeclaringType!), m, ps);
+        Expression body = m.ReturnType == typeof(void)
+            ? Expression.Block(call, Expression.Constant(null, typeof(object)))
+            : Expression.Convert(call, typeof(object));
+        return Expression.Lambda<Func<object?, object?[], object?>>(body, target, args).Compile();
+    }
+}
