@@ -11,22 +11,33 @@ public static class GameSetup
     {
         var app = new ApplicationInfo();
         if (!string.IsNullOrEmpty(options.DataDir)) app.PersistentDataPath = Path.GetFullPath(options.DataDir);
-        Directory.CreateDirectory(app.PersistentDataPath);
+        try { Directory.CreateDirectory(app.PersistentDataPath); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Can't create the data folder {app.PersistentDataPath}: {ex.Message}");
+        }
+
+        ComponentRegistry.RegisterAssembly(typeof(GameSetup).Assembly);
         var world = new World(app);
         if (options.FixedTime) world.Random = new Random(1234);
+        world.Scenes = new SceneLibrary(Resources.ContentRoot);
 
-        // Until scene files load, a small code-made title screen stands in.
+        if (!world.LoadSceneNow(options.Scene) && (options.Scene == "Start" || !world.LoadSceneNow("Start")))
+            ShowBrokenContent(world);
+        return world;
+    }
+
+    /// <summary>When not even the title scene loads, a plain screen says so rather than a blank window.</summary>
+    private static void ShowBrokenContent(World world)
+    {
+        world.CreateNode("Main Camera").AddComponent<Camera>();
         var canvas = world.CreateNode("Canvas");
         canvas.AddComponent<Canvas>();
-        var title = world.CreateNode("Title", canvas);
-        title.Transform.LocalPosition = new Vector3(0, 120, 0);
-        title.AddComponent(new UiText { Text = "Zembrik", FontSize = 72, Bold = true, Size = new Vector2(600, 100) });
-        var button = world.CreateNode("Play", canvas);
-        button.Transform.LocalPosition = new Vector3(0, -60, 0);
-        button.AddComponent(new UiImage { Sprite = Resources.LoadSprite("UI/Common", "button"), Size = new Vector2(260, 80) });
-        button.AddComponent<UiButton>();
-        var label = world.CreateNode("Label", button);
-        label.AddComponent(new UiText { Text = "Play", FontSize = 36, Size = new Vector2(260, 80) });
-        return world;
+        var text = world.CreateNode("Message", canvas);
+        text.AddComponent(new UiText
+        {
+            Text = "The game's scenes could not be loaded.\nSee the log for the file and line at fault.",
+            FontSize = 28, Size = new Vector2(880, 200), Wrap = true,
+        });
     }
 }

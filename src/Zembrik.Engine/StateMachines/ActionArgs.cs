@@ -19,6 +19,9 @@ public sealed class ActionArgs
     public string ActionName { get; }
     public StateMachine Machine { get; }
     internal IReadOnlyList<Node>? SceneRoots { get; }
+
+    /// <summary>The world the machine lives in (or is being loaded into).</summary>
+    public World? World => Machine.BindingWorld;
     public string File => _where.File;
     public int Line => _where.Line;
 

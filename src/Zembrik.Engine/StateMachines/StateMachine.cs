@@ -19,7 +19,7 @@ public sealed class StateMachine : Component
     private RuntimeState? _active;
     private bool _bound, _entered, _busy, _finishedSent;
     private int _transitionsThisFrame;
-    private long _frameOfCount = -1;
+    private long _frameOfCount = -1, _enteredFrame = -1;
     private readonly Queue<(string Event, bool B, int I)> _queue = new();
     private StateMachineSystem? _system;
 
@@ -71,15 +71,20 @@ public sealed class StateMachine : Component
 
     /// <summary>A local variable, or else a global one.</summary>
     public FsmVar? FindVariable(string name) =>
-        Variables.Find(name) ?? (World is { } w ? w.GetSystem<StateMachineSystem>().Globals.Find(name) : null);
+        Variables.Find(name) ?? ((World ?? _bindingWorld) is { } w ? w.GetSystem<StateMachineSystem>().Globals.Find(name) : null);
+
+    // The world a scene is being built for, while its machines bind before going live.
+    private World? _bindingWorld;
+    internal World? BindingWorld => World ?? _bindingWorld;
 
     /// <summary>
     /// Makes the machine's action objects and resolves their names. Scene loading calls this before the
     /// scene goes live so mistakes fail the load; a machine made in code binds when it wakes.
     /// </summary>
-    public void Bind(IReadOnlyList<Node>? sceneRoots = null)
+    public void Bind(IReadOnlyList<Node>? sceneRoots = null, World? world = null)
     {
         if (_definition is null) throw new InvalidOperationException($"State machine on '{Node.Path}' has no definition.");
+        _bindingWorld = world;
         var states = new RuntimeState[_definition.States.Count];
         for (int s = 0; s < states.Length; s++)
         {
@@ -104,6 +109,7 @@ public sealed class StateMachine : Component
         }
         _states = states;
         _bound = true;
+        _bindingWorld = null;
     }
 
     protected internal override void Awake()
@@ -182,6 +188,7 @@ public sealed class StateMachine : Component
             _busy = false;
         }
         _active = target;
+        _enteredFrame = World?.Time.FrameCount ?? 0;
         _finishedSent = false;
         _queue.Clear();
         var actions = target.Actions;
@@ -223,6 +230,8 @@ public sealed class StateMachine : Component
         if (_active is null) { EnsureEntered(); Pump(); return; }
         var state = _active;
         var actions = state.Actions;
+        // A state entered this frame has had its entry; its updates begin next frame.
+        if (_enteredFrame == (World?.Time.FrameCount ?? 0)) { CheckFinished(); Pump(); return; }
         for (int i = 0; i < actions.Length; i++)
         {
             var a = actions[i];

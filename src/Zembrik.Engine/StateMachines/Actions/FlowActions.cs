@@ -138,7 +138,7 @@ internal sealed class LoadSceneAction : FsmAction
     protected internal override void Bind(ActionArgs a)
     {
         _scene = a.Text("scene");
-        if (a.Machine.World?.Scenes is { } src && !src.Exists(_scene))
+        if (a.World?.Scenes is { } src && !src.Exists(_scene))
             throw a.Error("scene", $"no scene \"{_scene}\"");
     }
 

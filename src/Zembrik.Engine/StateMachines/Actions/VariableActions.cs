@@ -35,7 +35,7 @@ internal sealed class SetGlobalAction : InstantAction
     protected override void BindArgs(ActionArgs a)
     {
         var name = a.Text("var").TrimStart('$');
-        var globals = a.Machine.World?.GetSystem<StateMachineSystem>().Globals
+        var globals = a.World?.GetSystem<StateMachineSystem>().Globals
             ?? throw a.Error("var", "the machine is not in a world");
         var type = a.OptionalText("type") ?? "string";
         _var = globals.Find(name) ?? type switch
