@@ -87,8 +87,36 @@ public readonly struct DataNode
         var stream = new YamlStream();
         try { stream.Load(new StringReader(text)); }
         catch (YamlException ex) { throw new SceneDataException(file, (int)ex.Start.Line, null, "bad YAML: " + Inner(ex)); }
+        // The YAML reader reports some malformed input (stray aliases, odd events) with other exceptions.
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            throw new SceneDataException(file, 1, null, "bad YAML: " + ex.Message);
+        }
         if (stream.Documents.Count == 0) throw new SceneDataException(file, 1, null, "the file is empty");
-        return new DataNode(stream.Documents[0].RootNode, file);
+        var root = stream.Documents[0].RootNode;
+        int budget = MaxNodes;
+        CheckShape(root, new HashSet<YamlNode>(ReferenceEqualityComparer.Instance), 0, file, ref budget);
+        return new DataNode(root, file);
+    }
+
+    private const int MaxDepth = 128;
+    private const int MaxNodes = 500_000; // aliases of aliases can multiply a small file
+
+    /// <summary>An alias inside its own anchor makes a loop; very deep nesting is a mistake too. Both would overflow the stack.</summary>
+    private static void CheckShape(YamlNode node, HashSet<YamlNode> ancestors, int depth, string file, ref int budget)
+    {
+        if (--budget < 0) throw new SceneDataException(file, (int)node.Start.Line, null, "too many values (aliases repeat too much)");
+        if (depth > MaxDepth) throw new SceneDataException(file, (int)node.Start.Line, null, $"nested more than {MaxDepth} levels deep");
+        if (node is YamlScalarNode) return;
+        if (!ancestors.Add(node)) throw new SceneDataException(file, (int)node.Start.Line, null, "an alias refers to a node that contains it");
+        IEnumerable<YamlNode> children = node switch
+        {
+            YamlMappingNode m => m.Children.SelectMany(kv => new[] { kv.Key, kv.Value }),
+            YamlSequenceNode s => s.Children,
+            _ => [],
+        };
+        foreach (var c in children) CheckShape(c, ancestors, depth + 1, file, ref budget);
+        ancestors.Remove(node);
     }
 
     private static string Inner(YamlException ex)
