@@ -97,11 +97,11 @@ public static class Ink
     }
 
     /// <summary>Outlined fill with the house gloss and bottom shade, for buttons and solid props.</summary>
-    public static void Solid(SKCanvas c, SKPath path, SKColor fill, bool shadow = true, float lip = 0.22f)
+    public static void Solid(SKCanvas c, SKPath path, SKColor fill, bool shadow = true, float lip = 0.22f, SKColor? lipColor = null)
     {
         Outlined(c, path, fill, shadow);
         var b = path.Bounds;
-        if (lip > 0) Lip(c, path, b.Bottom - b.Height * lip, Palette.Shade(fill, 0.22f));
+        if (lip > 0) Lip(c, path, b.Bottom - b.Height * lip, lipColor ?? Palette.Shade(fill, 0.22f));
         Gloss(c, path, new SKRect(b.Left + b.Width * 0.08f, b.Top + b.Height * 0.07f, b.Left + b.Width * 0.55f, b.Top + b.Height * 0.38f));
     }
 }
