@@ -94,3 +94,19 @@ public sealed class AtlasTests(GeneratedContent content) : IClassFixture<Generat
         }
     }
 }
+
+public sealed class StyleGuideTests
+{
+    [Fact]
+    public void Style_guide_lists_every_palette_colour_with_its_value()
+    {
+        var root = ContentGenerator.FindContentRoot(AppContext.BaseDirectory);
+        Assert.NotNull(root);
+        var doc = File.ReadAllText(Path.Combine(root, "..", "docs", "art-style.md"));
+        foreach (var (name, color) in Palette.All)
+        {
+            var hex = $"#{color.Red:X2}{color.Green:X2}{color.Blue:X2}";
+            Assert.True(doc.Contains($"| `{name}` | `{hex}` |"), $"docs/art-style.md is missing {name} {hex}");
+        }
+    }
+}
