@@ -170,19 +170,19 @@ public static class Icons
 
     private static SKPath Touch(SKPoint o)
     {
-        o = P(o, 0, 3);
-        using var finger = Shapes.RoundRect(new SKRect(o.X - 9, o.Y - 9, o.X + 1, o.Y + 12), 5);
-        using var palm = Shapes.RoundRect(new SKRect(o.X - 11, o.Y + 1, o.X + 14, o.Y + 19), 8);
-        using var knuckles = Shapes.RoundRect(new SKRect(o.X - 1, o.Y - 1, o.X + 14, o.Y + 10), 5);
-        // Three short tap marks around the fingertip.
+        o = P(o, 0, 5);
+        using var finger = Shapes.RoundRect(new SKRect(o.X - 9, o.Y - 7, o.X + 1, o.Y + 10), 5);
+        using var palm = Shapes.RoundRect(new SKRect(o.X - 11, o.Y + 1, o.X + 13, o.Y + 16), 7);
+        using var knuckles = Shapes.RoundRect(new SKRect(o.X - 1, o.Y - 1, o.X + 13, o.Y + 8), 4.5f);
+        // Three short tap marks around the fingertip, far enough out that their outlines don't touch it.
         using var marks = new SKPath();
-        var tip = P(o, -4, -10);
+        var tip = P(o, -4, -7);
         foreach (var deg in new[] { -155.0, -90.0, -25.0 })
         {
             double a = deg * Math.PI / 180;
             float cos = (float)Math.Cos(a), sin = (float)Math.Sin(a);
-            marks.MoveTo(tip.X + cos * 9, tip.Y + sin * 9);
-            marks.LineTo(tip.X + cos * 14, tip.Y + sin * 14);
+            marks.MoveTo(tip.X + cos * 11, tip.Y + sin * 11);
+            marks.LineTo(tip.X + cos * 15, tip.Y + sin * 15);
         }
         using var dashes = Shapes.Thick(marks, 3.5f);
         return Shapes.Union(finger, palm, knuckles, dashes);
