@@ -66,7 +66,13 @@ public sealed class UiCommonSheet : ISheet
         float radius = Math.Min(r.Width, r.Height) / 2;
         using var shape = Shapes.Circle(r.MidX, r.Top + radius, radius);
         Ink.Outlined(c, shape, Palette.SkyBlue);
-        Ink.Lip(c, shape, r.Top + radius * 1.55f, Palette.Shade(Palette.SkyBlue, 0.2f));
+        // On a circle a straight lip looks cut off; a crescent follows the rim.
+        Ink.Inside(c, shape, cc =>
+        {
+            Ink.Fill(cc, shape, Palette.Shade(Palette.SkyBlue, 0.2f));
+            using var lit = Shapes.Circle(r.MidX, r.Top + radius * 0.84f, radius);
+            Ink.Fill(cc, lit, Palette.SkyBlue);
+        });
         Ink.Gloss(c, shape, new SKRect(r.MidX - radius * 0.62f, r.Top + radius * 0.16f, r.MidX + radius * 0.3f, r.Top + radius * 0.78f), 0x55);
     }
 }
