@@ -15,7 +15,7 @@ public sealed class Canvas : Component
     /// <summary>Higher canvases draw (and take the pointer) above lower ones.</summary>
     public int SortOrder { get => _sortOrder; set { _sortOrder = value; World?.GetSystem<RenderSystem>().SortCanvases(); } }
 
-    /// <summary>The canvas's elements in draw order (back to front) as of the last frame.</summary>
+    /// <summary>The canvas's elements in draw order (back to front), as of the last draw or pointer pass.</summary>
     public IReadOnlyList<UiElement> DrawOrder => _order;
 
     protected internal override void Awake() => Transform.LocalPosition = new Vector3(Screen.Width / 2f, Screen.Height / 2f, 0);
@@ -32,7 +32,14 @@ public sealed class Canvas : Component
         Collect(Node, list, layer);
     }
 
-    private void Collect(Node node, DrawList list, int layer)
+    /// <summary>Brings <see cref="DrawOrder"/> up to date without drawing (pointer tests run before the draw).</summary>
+    internal void RefreshOrder()
+    {
+        _order.Clear();
+        Collect(Node, null, 0);
+    }
+
+    private void Collect(Node node, DrawList? list, int layer)
     {
         if (!node.ActiveInHierarchy || node.IsDestroyed) return;
         var comps = node.Components;
@@ -41,7 +48,7 @@ public sealed class Canvas : Component
             if (comps[i] is UiElement e && e.IsActiveAndEnabled)
             {
                 _order.Add(e);
-                e.Render(list, layer);
+                if (list is not null) e.Render(list, layer);
             }
         }
         var children = node.Transform.ChildList;

@@ -86,6 +86,7 @@ public sealed class UiEventSystem : IWorldSystem
         var canvases = _world.GetSystem<RenderSystem>().Canvases;
         for (int c = canvases.Count - 1; c >= 0; c--)
         {
+            canvases[c].RefreshOrder();
             var order = canvases[c].DrawOrder;
             for (int i = order.Count - 1; i >= 0; i--)
             {
