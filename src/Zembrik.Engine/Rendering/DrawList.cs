@@ -48,6 +48,7 @@ public sealed class DrawList
 {
     private DrawCommand[] _items = new DrawCommand[256];
     private static readonly Comparer s_comparer = new();
+    private static readonly Comparison<DrawCommand> s_comparison = s_comparer.Compare;
 
     public int Count { get; private set; }
 
@@ -69,7 +70,8 @@ public sealed class DrawList
     }
 
     /// <summary>Sorts by layer, order and then submission, keeping submission order for ties.</summary>
-    public void Sort() => Array.Sort(_items, 0, Count, s_comparer);
+    // Array.Sort with a comparer makes a delegate per call; a cached one keeps the frame allocation-free.
+    public void Sort() => _items.AsSpan(0, Count).Sort(s_comparison);
 
     /// <summary>Index of the first text command containing <paramref name="fragment"/>, or -1 (tests, tools).</summary>
     public int FindText(string fragment)
