@@ -72,8 +72,11 @@ internal sealed class DrawListRenderer : IDisposable
     public static XColor Premultiplied(EngineColor c)
     {
         float a = Math.Clamp(c.A, 0f, 1f);
-        return new XColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+        return new XColor(To8(Math.Clamp(c.R, 0f, 1f) * a), To8(Math.Clamp(c.G, 0f, 1f) * a), To8(Math.Clamp(c.B, 0f, 1f) * a), To8(a));
     }
+
+    // Rounds where MonoGame's float constructor truncates.
+    private static int To8(float f) => (int)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
 
     private void DrawSprite(in DrawCommand c)
     {
