@@ -1,23 +1,39 @@
+using System.Runtime.InteropServices;
 using Zembrik.Engine;
 using Zembrik.Game;
 
 namespace Zembrik.Desktop;
 
 /// <summary>The frame loop both hosts share: scripted input, step, draw list, end of frame.</summary>
-internal sealed class GameSession
+internal sealed class GameSession : IDisposable
 {
     public const float FixedDelta = 1f / 60f;
 
     private readonly HostOptions _options;
     private readonly RenderSystem _render;
+    private readonly List<PosixSignalRegistration> _signals = new();
+    private volatile bool _quit;
 
     private GameSession(HostOptions options, World world)
     {
         _options = options;
         World = world;
         _render = world.GetSystem<RenderSystem>();
-        world.Application.QuitRequested = () => QuitRequested = true;
+        world.Application.QuitRequested = () => _quit = true;
         world.SceneLoaded += name => Log.Info($"Scene \"{name}\" loaded.");
+        // Ctrl+C or a polite kill ends the run at the end of the frame, like closing the window.
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            try
+            {
+                _signals.Add(PosixSignalRegistration.Create(signal, ctx =>
+                {
+                    ctx.Cancel = true;
+                    _quit = true;
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
     }
 
     public World World { get; }
@@ -28,8 +44,8 @@ internal sealed class GameSession
     /// <summary>Frames stepped so far.</summary>
     public int Frame { get; private set; }
 
-    /// <summary>True once the game asked to quit.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>True once the game or the system asked to quit.</summary>
+    public bool QuitRequested => _quit;
 
     /// <summary>True once the frame limit of --frames / --screenshot has been stepped.</summary>
     public bool ReachedLastFrame => _options.LastFrame > 0 && Frame >= _options.LastFrame;
@@ -58,4 +74,10 @@ internal sealed class GameSession
 
     /// <summary>Call after the frame was drawn (or would have been).</summary>
     public void EndOfFrame() => World.EndOfFrame();
+
+    public void Dispose()
+    {
+        foreach (var s in _signals) s.Dispose();
+        _signals.Clear();
+    }
 }

@@ -8,7 +8,7 @@ internal static class HeadlessHost
 {
     public static int Run(HostOptions options)
     {
-        var session = GameSession.Start(options);
+        using var session = GameSession.Start(options);
         var clock = Stopwatch.StartNew();
         double last = 0;
         while (!session.ReachedLastFrame && !session.QuitRequested)

@@ -15,6 +15,22 @@ internal sealed class HostOptions
 
     public InputScript? Script { get; init; }
 
+    /// <summary>Initial window client size in pixels.</summary>
+    public (int Width, int Height) WindowSize { get; init; } = (Zembrik.Engine.Screen.Width, Zembrik.Engine.Screen.Height);
+
+    /// <summary>Parses "WIDTHxHEIGHT" (each 64…16384).</summary>
+    public static bool TryParseSize(string? text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = (text ?? "").ToLowerInvariant().Split('x');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)
+            || w is < 64 or > 16384 || h is < 64 or > 16384) return false;
+        size = (w, h);
+        return true;
+    }
+
     /// <summary>Frames to run before the screenshot when --frames is not given.</summary>
     public const int DefaultScreenshotFrames = 60;
 

@@ -36,6 +36,11 @@ internal static class HostCommandLine
             Description = $"Save the window as PNG after the last frame (--frames, else {HostOptions.DefaultScreenshotFrames}) and exit.",
             HelpName = "PATH",
         };
+        var windowSize = new Option<string?>("--window-size") { Description = "Initial window size in pixels (default 960x540); the picture is letterboxed into it.", HelpName = "WxH" };
+        windowSize.Validators.Add(r =>
+        {
+            if (!HostOptions.TryParseSize(r.GetValueOrDefault<string?>(), out _)) r.AddError("--window-size wants WIDTHxHEIGHT, like 1280x720.");
+        });
         var fixedTime = new Option<bool>("--fixed-time") { Description = "Every frame advances exactly 1/60 s, as fast as frames can be drawn; the random generator is seeded." };
         var inputScript = new Option<FileInfo>("--input-script")
         {
@@ -46,7 +51,7 @@ internal static class HostCommandLine
 
         var root = new RootCommand("Zembrik, a casual game played with the voice.")
         {
-            scene, touch, mic, listMics, micFile, dataDir, headless, frames, screenshot, fixedTime, inputScript,
+            scene, touch, mic, listMics, micFile, dataDir, headless, frames, screenshot, windowSize, fixedTime, inputScript,
         };
         root.SetAction(result =>
         {
@@ -89,7 +94,9 @@ internal static class HostCommandLine
                 Frames = result.GetValue(frames),
                 Screenshot = result.GetValue(screenshot),
                 Script = script,
+                WindowSize = HostOptions.TryParseSize(result.GetValue(windowSize), out var size) ? size : (Screen.Width, Screen.Height),
             };
+
             return isHeadless ? HeadlessHost.Run(options) : RunWindow(options, error);
         });
         return root;

@@ -19,7 +19,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     private IAudioBackend? _audio;
     private bool _presentedOnce, _f11WasDown, _minimised, _resizing;
     private int _lastWheel;
-    private Point _windowedSize = new(Screen.Width, Screen.Height);
+    private Point _windowedSize;
 
     /// <summary>Non-zero when the run failed (screenshot could not be saved).</summary>
     public int ExitCode { get; private set; }
@@ -27,10 +27,11 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     public WindowHost(HostOptions options)
     {
         _options = options;
+        _windowedSize = new Point(options.WindowSize.Width, options.WindowSize.Height);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = Screen.Width,
-            PreferredBackBufferHeight = Screen.Height,
+            PreferredBackBufferWidth = options.WindowSize.Width,
+            PreferredBackBufferHeight = options.WindowSize.Height,
             HardwareModeSwitch = false,
             // Fixed time runs frames as fast as they can be drawn: tests and scripts finish quickly.
             SynchronizeWithVerticalRetrace = !options.Game.FixedTime,
@@ -53,6 +54,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         using var host = new WindowHost(options);
         host.Run();
+        Log.Info($"Window closed after {host._session?.Frame ?? 0} frames.");
         return host.ExitCode;
     }
 
@@ -64,7 +66,6 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         _audio = MonoGameAudioBackend.Create(() => world.Time.UnscaledTime);
         audioSystem.Backend = _audio;
         audioSystem.Volume = audioSystem.Volume; // pushes mute and volume into the new backend
-        world.Application.QuitRequested = Exit;
 
         _target = new RenderTarget2D(GraphicsDevice, Screen.Width, Screen.Height, false, SurfaceFormat.Color, DepthFormat.None);
         _present = new SpriteBatch(GraphicsDevice);
@@ -77,6 +78,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         _present?.Dispose();
         _target?.Dispose();
         (_audio as IDisposable)?.Dispose();
+        _session?.Dispose();
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -128,6 +130,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
         if (!session.Scripted && IsActive) FeedDevices(session.World.Input, keyboard);
 
+        if (session.QuitRequested) { Exit(); return; }
         if (minimised) { SuppressDraw(); base.Update(gameTime); return; }
         session.Step((float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.25));
         if (session.QuitRequested) Exit();

@@ -27,8 +27,14 @@ internal static class HostProcess
         }
     }
 
-    /// <summary>Runs the host with <paramref name="args"/>, under <paramref name="display"/>'s wrapper when given.</summary>
+    /// <summary>Runs the host with <paramref name="args"/> to its end, under <paramref name="display"/>'s wrapper when given.</summary>
     public static Result Run(IEnumerable<string> args, DisplayInfo? display = null, int timeoutSeconds = 90)
+    {
+        using var host = Start(args, display);
+        return host.WaitForExit(timeoutSeconds);
+    }
+
+    public static Running Start(IEnumerable<string> args, DisplayInfo? display = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var command = new List<string>();
@@ -41,22 +47,97 @@ internal static class HostProcess
         if (display is null) psi.Environment.Remove("DISPLAY");
         // Keep the user's save directory out of test runs.
         psi.Environment["ZEMBRIK_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "zembrik-host-tests");
+        return new Running(psi);
+    }
 
-        var output = new StringBuilder();
-        using var process = new Process { StartInfo = psi };
-        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+    /// <summary>A host process still running, with its output collected as it comes.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly StringBuilder _output = new();
+
+        public Running(ProcessStartInfo psi)
         {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            throw new TimeoutException($"The host did not exit within {timeoutSeconds} s. Output so far:\n{output}");
+            _process = new Process { StartInfo = psi };
+            _process.OutputDataReceived += (_, e) => Append(e.Data);
+            _process.ErrorDataReceived += (_, e) => Append(e.Data);
+            _process.Start();
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
         }
-        process.WaitForExit(); // flushes the async readers
-        lock (output) return new Result(process.ExitCode, output.ToString());
+
+        private void Append(string? line)
+        {
+            if (line is null) return;
+            lock (_output) { _output.AppendLine(line); Monitor.PulseAll(_output); }
+        }
+
+        public string Output { get { lock (_output) return _output.ToString(); } }
+
+        /// <summary>Waits until the output contains <paramref name="fragment"/>; false on time-out or exit.</summary>
+        public bool WaitForOutput(string fragment, int timeoutSeconds)
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+            lock (_output)
+            {
+                while (!_output.ToString().Contains(fragment, StringComparison.Ordinal))
+                {
+                    var left = deadline - DateTime.UtcNow;
+                    if (left <= TimeSpan.Zero || _process.HasExited) return false;
+                    Monitor.Wait(_output, TimeSpan.FromMilliseconds(Math.Min(left.TotalMilliseconds, 200)));
+                }
+                return true;
+            }
+        }
+
+        /// <summary>Sends SIGTERM to the game process itself (not to a display wrapper around it).</summary>
+        public void Terminate()
+        {
+            int pid = FindGamePid(_process.Id) ?? throw new InvalidOperationException("game process not found:\n" + Output);
+            if (kill(pid, 15) != 0) throw new InvalidOperationException($"kill({pid}) failed");
+        }
+
+        public Result WaitForExit(int timeoutSeconds)
+        {
+            if (!_process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit();
+                throw new TimeoutException($"The host did not exit within {timeoutSeconds} s. Output so far:\n{Output}");
+            }
+            _process.WaitForExit(); // flushes the async readers
+            return new Result(_process.ExitCode, Output);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) { _process.Kill(entireProcessTree: true); _process.WaitForExit(); }
+            _process.Dispose();
+        }
+
+        // The wrapper's descendant whose command line names the host.
+        private static int? FindGamePid(int root)
+        {
+            var pending = new Stack<int>([root]);
+            while (pending.Count > 0)
+            {
+                int pid = pending.Pop();
+                try
+                {
+                    var cmdline = File.ReadAllText($"/proc/{pid}/cmdline");
+                    var argv = cmdline.Split('\0');
+                    if (Path.GetFileName(argv[0]) == "dotnet" && argv.Any(a => a.EndsWith("Zembrik.dll", StringComparison.Ordinal))) return pid;
+                    foreach (var task in Directory.GetDirectories($"/proc/{pid}/task"))
+                        foreach (var child in File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                            pending.Push(int.Parse(child, System.Globalization.CultureInfo.InvariantCulture));
+                }
+                catch (IOException) { }
+            }
+            return null;
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        private static extern int kill(int pid, int sig);
     }
 }
 

@@ -51,8 +51,45 @@ public sealed partial class WindowTests
         Assert.True(picture.ShareUnlike(bottomBand, background) < 0.02, "something is drawn along the bottom edge");
     }
 
+    [SkippableTheory]
+    [InlineData(1280, 1024)] // bars above and below
+    [InlineData(1400, 540)]  // bars left and right
+    public void A_window_of_another_shape_shows_the_whole_picture_between_black_bars(int width, int height)
+    {
+        var (run, picture) = Shoot(DisplayInfo.Require(), "--frames", "5", "--window-size", $"{width}x{height}");
+        Assert.Empty(run.Errors);
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+
+        var box = picture.Box;
+        Assert.True(box.X > 0 || box.Y > 0, "no bars expected at 16:9");
+        var black = (0, 0, 0);
+        // Just outside the picture, on both sides, is black.
+        var (outsideA, outsideB) = box.Y > 0
+            ? ((box.X + box.Width / 2, box.Y - 2), (box.X + box.Width / 2, box.Y + box.Height + 1))
+            : ((box.X - 2, box.Y + box.Height / 2), (box.X + box.Width + 1, box.Y + box.Height / 2));
+        Assert.Equal(black, picture.At(outsideA.Item1, outsideA.Item2));
+        Assert.Equal(black, picture.At(outsideB.Item1, outsideB.Item2));
+
+        var background = picture.At(box.X + 4, box.Y + 4);
+        Assert.NotEqual(black, background);
+        Assert.InRange(picture.ShareUnlike(TitleArea, background), 0.08, 0.8);
+        Assert.True(picture.ShareUnlike(ButtonArea, background) > 0.9, "button not where the scaled layout puts it");
+    }
+
     [SkippableFact]
-    public void Holding_the_pointer_on_the_button_darkens_it_through_the_letterbox()
+    public void A_polite_kill_closes_the_window_and_exits_cleanly()
+    {
+        using var host = HostProcess.Start([], DisplayInfo.Require());
+        Assert.True(host.WaitForOutput("First frame drawn", 60), "no first frame:\n" + host.Output);
+        host.Terminate();
+        var run = host.WaitForExit(30);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
+        Assert.Contains("Window closed after", run.Output);
+        Assert.Empty(run.Errors);
+    }
+
+    [SkippableFact]
+    public void Holding_the_pointer_on_the_button_darkens_it()
     {
         var display = DisplayInfo.Require();
         var script = TempFile("press.txt");
