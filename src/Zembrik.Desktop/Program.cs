@@ -16,7 +16,8 @@ internal static class Program
 /// <summary>The command line: options onto <see cref="HostOptions"/>, then the window or headless host.</summary>
 internal static class HostCommandLine
 {
-    public static RootCommand Build(IMicrophoneCatalog microphones)
+    /// <summary>The root command; <paramref name="run"/> replaces the hosts (tests).</summary>
+    public static RootCommand Build(IMicrophoneCatalog microphones, Func<HostOptions, int>? run = null)
     {
         var scene = new Option<string>("--scene") { Description = "First scene to load.", DefaultValueFactory = _ => "Start", HelpName = "NAME" };
         var touch = new Option<bool>("--touch") { Description = "Touch mode: a mouse press or the space bar stands for the voice." };
@@ -97,6 +98,7 @@ internal static class HostCommandLine
                 WindowSize = HostOptions.TryParseSize(result.GetValue(windowSize), out var size) ? size : (Screen.Width, Screen.Height),
             };
 
+            if (run is not null) return run(options);
             return isHeadless ? HeadlessHost.Run(options) : RunWindow(options, error);
         });
         return root;
