@@ -99,9 +99,20 @@ internal static class HostCommandLine
             };
 
             if (run is not null) return run(options);
-            return isHeadless ? HeadlessHost.Run(options) : RunWindow(options, error);
+            return isHeadless ? RunHeadless(options, error) : RunWindow(options, error);
         });
         return root;
+    }
+
+    private static int RunHeadless(HostOptions options, TextWriter error)
+    {
+        try { return HeadlessHost.Run(options); }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Log.Exception(ex);
+            error.WriteLine($"The game stopped: {ex.Message}");
+            return 1;
+        }
     }
 
     private static int RunWindow(HostOptions options, TextWriter error)

@@ -19,6 +19,9 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     private IAudioBackend? _audio;
     private bool _presentedOnce, _f11WasDown, _minimised, _resizing;
     private int _lastWheel;
+    // Where vsync does nothing (virtual displays, some drivers) frames would spin; 120 a second is plenty.
+    private static readonly TimeSpan MinFrameTime = TimeSpan.FromSeconds(1.0 / 120);
+    private readonly System.Diagnostics.Stopwatch _frameClock = System.Diagnostics.Stopwatch.StartNew();
     private Point _windowedSize;
 
     /// <summary>Non-zero when the run failed (screenshot could not be saved).</summary>
@@ -111,11 +114,19 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         _graphics.IsFullScreen = !_graphics.IsFullScreen;
         _graphics.ApplyChanges();
         _resizing = false;
+        var pp = GraphicsDevice.PresentationParameters;
+        Log.Info($"Full screen {(_graphics.IsFullScreen ? "on" : "off")} ({pp.BackBufferWidth}x{pp.BackBufferHeight}).");
     }
 
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
         var session = _session!;
+        if (!_options.Game.FixedTime)
+        {
+            var wait = MinFrameTime - _frameClock.Elapsed;
+            if (wait > TimeSpan.FromMilliseconds(1)) Thread.Sleep(wait);
+            _frameClock.Restart();
+        }
         bool minimised = IsMinimised();
         if (minimised != _minimised)
         {
@@ -128,7 +139,9 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (f11 && !_f11WasDown) ToggleFullScreen();
         _f11WasDown = f11;
 
-        if (!session.Scripted && IsActive) FeedDevices(session.World.Input, keyboard);
+        var mouse = Mouse.GetState(Window);
+        if (!session.Scripted && IsActive) FeedDevices(session.World.Input, keyboard, mouse);
+        _lastWheel = mouse.ScrollWheelValue;
 
         if (session.QuitRequested) { Exit(); return; }
         if (minimised) { SuppressDraw(); base.Update(gameTime); return; }
@@ -137,11 +150,10 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
-    private void FeedDevices(Zembrik.Engine.Input input, KeyboardState keyboard)
+    private void FeedDevices(Zembrik.Engine.Input input, KeyboardState keyboard, MouseState mouse)
     {
         foreach (var (key, device) in KeyMap.Pairs) input.SetKey(key, keyboard.IsKeyDown(device));
 
-        var mouse = Mouse.GetState(Window);
         var pp = GraphicsDevice.PresentationParameters;
         var client = Window.ClientBounds;
         // Mouse is in window points; the letterbox is in back-buffer pixels (they differ on high-DPI screens).
@@ -151,7 +163,6 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         input.SetPointer(box.ToVirtual(mouse.X * sx, mouse.Y * sy), mouse.LeftButton == ButtonState.Pressed);
         int wheel = mouse.ScrollWheelValue;
         if (wheel != _lastWheel) input.AddScroll((wheel - _lastWheel) / 120f);
-        _lastWheel = wheel;
     }
 
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
