@@ -28,13 +28,13 @@ internal static class HostProcess
     }
 
     /// <summary>Runs the host with <paramref name="args"/> to its end, under <paramref name="display"/>'s wrapper when given.</summary>
-    public static Result Run(IEnumerable<string> args, DisplayInfo? display = null, int timeoutSeconds = 90)
+    public static Result Run(IEnumerable<string> args, DisplayInfo? display = null, int timeoutSeconds = 90, IReadOnlyDictionary<string, string>? environment = null)
     {
-        using var host = Start(args, display);
+        using var host = Start(args, display, environment);
         return host.WaitForExit(timeoutSeconds);
     }
 
-    public static Running Start(IEnumerable<string> args, DisplayInfo? display = null)
+    public static Running Start(IEnumerable<string> args, DisplayInfo? display = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var command = new List<string>();
@@ -47,6 +47,7 @@ internal static class HostProcess
         if (display is null) psi.Environment.Remove("DISPLAY");
         // Keep the user's save directory out of test runs.
         psi.Environment["ZEMBRIK_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "zembrik-host-tests");
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         return new Running(psi);
     }
 

@@ -76,6 +76,18 @@ public sealed partial class WindowTests
         Assert.True(picture.ShareUnlike(ButtonArea, background) > 0.9, "button not where the scaled layout puts it");
     }
 
+    [SkippableTheory]
+    [InlineData("wave", false)]
+    [InlineData("nosuchdriver", true)]
+    public void Without_a_sound_device_the_game_says_so_once_and_runs_on(string driver, bool silent)
+    {
+        var env = new Dictionary<string, string> { ["ALSOFT_CONF"] = AudioConfig.Write(driver) };
+        var run = HostProcess.Run(["--fixed-time", "--frames", "10"], DisplayInfo.Require(), environment: env);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Equal(silent ? 1 : 0, run.Lines.Count(l => l.Contains("No sound device", StringComparison.Ordinal)));
+        Assert.Contains("Window closed after 10 frames", run.Output);
+    }
+
     [SkippableFact]
     public void A_polite_kill_closes_the_window_and_exits_cleanly()
     {
