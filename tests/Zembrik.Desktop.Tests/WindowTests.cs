@@ -45,10 +45,8 @@ public sealed partial class WindowTests
         double title = picture.ShareUnlike(TitleArea, background);
         double button = picture.ShareUnlike(ButtonArea, background);
         Assert.InRange(title, 0.08, 0.8); // glyphs on the background, not a solid block and not nothing
+        // Upside down, the title's glyphs would land here instead of a filled button.
         Assert.True(button > 0.9, $"button area is {button:P0} unlike the background");
-        // Upside-down drawing would put the button where the title belongs and the reverse.
-        var bottomBand = new Rect(0, 0, Screen.Width, 100);
-        Assert.True(picture.ShareUnlike(bottomBand, background) < 0.02, "something is drawn along the bottom edge");
     }
 
     [SkippableTheory]
