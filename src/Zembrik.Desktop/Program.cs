@@ -1,1 +1,129 @@
-namespace Zembrik.Desktop; static class Program { static int Main(string[] args) => 0; }
+using System.CommandLine;
+using Zembrik.Engine;
+using Zembrik.Game;
+
+namespace Zembrik.Desktop;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        StartupClock.Start();
+        return HostCommandLine.Build(new NoMicrophoneCatalog()).Parse(args).Invoke();
+    }
+}
+
+/// <summary>The command line: options onto <see cref="HostOptions"/>, then the window or headless host.</summary>
+internal static class HostCommandLine
+{
+    /// <summary>The root command; <paramref name="run"/> replaces the hosts (tests).</summary>
+    public static RootCommand Build(IMicrophoneCatalog microphones, Func<HostOptions, int>? run = null)
+    {
+        var scene = new Option<string>("--scene") { Description = "First scene to load.", DefaultValueFactory = _ => "Start", HelpName = "NAME" };
+        var touch = new Option<bool>("--touch") { Description = "Touch mode: a mouse press or the space bar stands for the voice." };
+        var mic = new Option<string?>("--mic") { Description = "Microphone device to use.", HelpName = "NAME" };
+        var listMics = new Option<bool>("--list-mics") { Description = "List the microphones and exit." };
+        var micFile = new Option<FileInfo>("--mic-file") { Description = "Play a WAV file into the game as if spoken into the microphone.", HelpName = "WAV" };
+        micFile.AcceptExistingOnly();
+        var dataDir = new Option<string?>("--data-dir") { Description = "Directory for the save file and pictures.", HelpName = "DIR" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, GPU or sound (needs --frames to stop)." };
+        var frames = new Option<int>("--frames") { Description = "Exit after N frames.", HelpName = "N" };
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames must be 1 or more.");
+        });
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = $"Save the window as PNG after the last frame (--frames, else {HostOptions.DefaultScreenshotFrames}) and exit.",
+            HelpName = "PATH",
+        };
+        var windowSize = new Option<string?>("--window-size") { Description = "Initial window size in pixels (default 960x540); the picture is letterboxed into it.", HelpName = "WxH" };
+        windowSize.Validators.Add(r =>
+        {
+            if (!HostOptions.TryParseSize(r.GetValueOrDefault<string?>(), out _)) r.AddError("--window-size wants WIDTHxHEIGHT, like 1280x720.");
+        });
+        var fixedTime = new Option<bool>("--fixed-time") { Description = "Every frame advances exactly 1/60 s, as fast as frames can be drawn; the random generator is seeded." };
+        var inputScript = new Option<FileInfo>("--input-script")
+        {
+            Description = "Drive keyboard and pointer from a file of lines \"FRAME ACTION ARGS\": down/up KEY, click/press/release/move X Y (virtual pixels, y up), scroll N.",
+            HelpName = "FILE",
+        };
+        inputScript.AcceptExistingOnly();
+
+        var root = new RootCommand("Zembrik, a casual game played with the voice.")
+        {
+            scene, touch, mic, listMics, micFile, dataDir, headless, frames, screenshot, windowSize, fixedTime, inputScript,
+        };
+        root.SetAction(result =>
+        {
+            var output = result.InvocationConfiguration.Output;
+            var error = result.InvocationConfiguration.Error;
+            if (result.GetValue(listMics))
+            {
+                var names = microphones.ListDevices();
+                if (names is null) output.WriteLine("No capture backend is configured yet, so no microphones can be listed.");
+                else if (names.Count == 0) output.WriteLine("No microphones found.");
+                else foreach (var n in names) output.WriteLine(n);
+                return 0;
+            }
+            bool isHeadless = result.GetValue(headless);
+            if (isHeadless && result.GetValue(screenshot) is not null)
+            {
+                error.WriteLine("--screenshot needs the window; it can't be used with --headless.");
+                return 2;
+            }
+
+            InputScript? script = null;
+            if (result.GetValue(inputScript) is { } scriptFile)
+            {
+                try { script = InputScript.Load(scriptFile.FullName); }
+                catch (FormatException ex) { error.WriteLine($"Bad input script: {ex.Message}"); return 2; }
+            }
+
+            var options = new HostOptions
+            {
+                Game = new GameOptions
+                {
+                    Scene = result.GetValue(scene) ?? "Start",
+                    Touch = result.GetValue(touch),
+                    Mic = result.GetValue(mic),
+                    MicFile = result.GetValue(micFile)?.FullName,
+                    DataDir = result.GetValue(dataDir),
+                    FixedTime = result.GetValue(fixedTime),
+                    Headless = isHeadless,
+                },
+                Frames = result.GetValue(frames),
+                Screenshot = result.GetValue(screenshot),
+                Script = script,
+                WindowSize = HostOptions.TryParseSize(result.GetValue(windowSize), out var size) ? size : (Screen.Width, Screen.Height),
+            };
+
+            if (run is not null) return run(options);
+            return isHeadless ? RunHeadless(options, error) : RunWindow(options, error);
+        });
+        return root;
+    }
+
+    private static int RunHeadless(HostOptions options, TextWriter error)
+    {
+        try { return HeadlessHost.Run(options); }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Log.Exception(ex);
+            error.WriteLine($"The game stopped: {ex.Message}");
+            return 1;
+        }
+    }
+
+    private static int RunWindow(HostOptions options, TextWriter error)
+    {
+        try { return WindowHost.Run(options); }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // No display or no OpenGL: say so plainly instead of a stack trace.
+            Log.Exception(ex);
+            error.WriteLine($"Can't open the game window: {ex.Message} (try --headless).");
+            return 1;
+        }
+    }
+}

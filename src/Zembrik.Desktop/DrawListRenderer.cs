@@ -1,0 +1,219 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using Zembrik.Engine;
+using EngineColor = Zembrik.Engine.Color;
+using EngineTexture = Zembrik.Engine.Texture;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
+using XColor = Microsoft.Xna.Framework.Color;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Zembrik.Desktop;
+
+/// <summary>
+/// Draws an engine draw list with SpriteBatch into the current 960×540 target. Everything is premultiplied alpha:
+/// file textures are premultiplied on load, code-made pixels on upload, tints before drawing.
+/// </summary>
+internal sealed class DrawListRenderer : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly Texture2D _white;
+    private readonly FontSystem _regular, _bold;
+    private readonly List<Texture2D> _owned = new();
+    private readonly List<string> _lines = new();
+
+    /// <summary>The GPU side of an engine texture, kept in its HostHandle.</summary>
+    private sealed class GpuTexture
+    {
+        public Texture2D? Texture;
+        public int Version;
+    }
+
+    public DrawListRenderer(GraphicsDevice device, string fontDirectory)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData([XColor.White]);
+        _regular = LoadFont(Path.Combine(fontDirectory, "DejaVuSans.ttf"));
+        _bold = LoadFont(Path.Combine(fontDirectory, "DejaVuSans-Bold.ttf"));
+    }
+
+    private static FontSystem LoadFont(string file)
+    {
+        var fonts = new FontSystem();
+        try { fonts.AddFont(File.ReadAllBytes(file)); }
+        catch (IOException ex) { Log.Error($"Font \"{file}\" can't be read: {ex.Message}"); }
+        return fonts;
+    }
+
+    public void Draw(DrawList list)
+    {
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        var items = list.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            if (c.Color.A <= 0) continue;
+            switch (c.Kind)
+            {
+                case DrawKind.Sprite: DrawSprite(c); break;
+                case DrawKind.Rect: DrawQuad(_white, new Rectangle(0, 0, 1, 1), c); break;
+                case DrawKind.Line: DrawLine(c); break;
+                case DrawKind.Text: DrawText(c); break;
+            }
+        }
+        _batch.End();
+    }
+
+    // Engine y up → target y down.
+    private static XVector2 ToTarget(System.Numerics.Vector2 p) => new(p.X, Screen.Height - p.Y);
+
+    public static XColor Premultiplied(EngineColor c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new XColor(To8(Math.Clamp(c.R, 0f, 1f) * a), To8(Math.Clamp(c.G, 0f, 1f) * a), To8(Math.Clamp(c.B, 0f, 1f) * a), To8(a));
+    }
+
+    // Rounds where MonoGame's float constructor truncates.
+    private static int To8(float f) => (int)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
+
+    private void DrawSprite(in DrawCommand c)
+    {
+        var texture = c.Texture is null ? _white : Resolve(c.Texture);
+        if (texture is null) return;
+        var s = c.Source;
+        var src = s.Width > 0 && s.Height > 0
+            ? new Rectangle((int)MathF.Round(s.X), (int)MathF.Round(s.Y), Math.Max(1, (int)MathF.Round(s.Width)), Math.Max(1, (int)MathF.Round(s.Height)))
+            : new Rectangle(0, 0, texture.Width, texture.Height);
+        DrawQuad(texture, src, c);
+    }
+
+    private void DrawQuad(Texture2D texture, Rectangle src, in DrawCommand c)
+    {
+        if (c.Size.X == 0 || c.Size.Y == 0) return;
+        var pivot = c.Pivot;
+        var effects = SpriteEffects.None;
+        // A flip mirrors the picture around its pivot, like a negative scale.
+        if (c.FlipX) { effects |= SpriteEffects.FlipHorizontally; pivot.X = 1 - pivot.X; }
+        if (c.FlipY) { effects |= SpriteEffects.FlipVertically; pivot.Y = 1 - pivot.Y; }
+        var origin = new XVector2(pivot.X * src.Width, (1 - pivot.Y) * src.Height);
+        var scale = new XVector2(c.Size.X / src.Width, c.Size.Y / src.Height);
+        // Counter-clockwise in y up is counter-clockwise on screen: negative in SpriteBatch's y down.
+        _batch.Draw(texture, ToTarget(c.Position), src, Premultiplied(c.Color), -c.Rotation, origin, scale, effects, 0f);
+    }
+
+    private void DrawLine(in DrawCommand c)
+    {
+        var a = ToTarget(c.Position);
+        var b = ToTarget(c.Size);
+        var d = b - a;
+        float length = d.Length();
+        if (length <= 0) return;
+        float width = c.FontSize > 0 ? c.FontSize : 1f;
+        _batch.Draw(_white, a, null, Premultiplied(c.Color), MathF.Atan2(d.Y, d.X), new XVector2(0, 0.5f), new XVector2(length, width), SpriteEffects.None, 0f);
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
+        var font = (c.Bold ? _bold : _regular).GetFont(c.FontSize);
+        SplitLines(font, c.Text, c.WrapWidth, _lines);
+        float lineHeight = font.LineHeight;
+        // The anchor is the vertical middle of the text block.
+        var anchor = ToTarget(c.Position);
+        float top = anchor.Y - lineHeight * _lines.Count / 2f;
+        var color = Premultiplied(c.Color);
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            var line = _lines[i];
+            if (line.Length == 0) continue;
+            float width = font.MeasureString(line).X;
+            float x = c.Align switch { TextAlign.Left => anchor.X, TextAlign.Right => anchor.X - width, _ => anchor.X - width / 2f };
+            font.DrawText(_batch, line, new XVector2(MathF.Round(x), MathF.Round(top + i * lineHeight)), color);
+        }
+        _lines.Clear();
+    }
+
+    /// <summary>Breaks text at newlines and, with a wrap width, between words (a word longer than the width stays whole).</summary>
+    internal static void SplitLines(SpriteFontBase font, string text, float wrapWidth, List<string> lines) =>
+        SplitLines(s => font.MeasureString(s).X, text, wrapWidth, lines);
+
+    internal static void SplitLines(Func<string, float> measure, string text, float wrapWidth, List<string> lines)
+    {
+        lines.Clear();
+        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            if (wrapWidth <= 0) { lines.Add(paragraph); continue; }
+            var words = paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) { lines.Add(""); continue; }
+            var current = words[0];
+            for (int w = 1; w < words.Length; w++)
+            {
+                var candidate = current + " " + words[w];
+                if (measure(candidate) <= wrapWidth) current = candidate;
+                else { lines.Add(current); current = words[w]; }
+            }
+            lines.Add(current);
+        }
+    }
+
+    private Texture2D? Resolve(EngineTexture t)
+    {
+        if (t.HostHandle is not GpuTexture gpu)
+        {
+            gpu = new GpuTexture { Version = -1 };
+            t.HostHandle = gpu;
+            if (t.FilePath is not null)
+            {
+                try
+                {
+                    using var stream = File.OpenRead(t.FilePath);
+                    gpu.Texture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+                    _owned.Add(gpu.Texture);
+                }
+                catch (Exception ex) when (ex is IOException or InvalidOperationException or ArgumentException or UnauthorizedAccessException)
+                {
+                    // Left null: one log line, then the sprite is just not drawn.
+                    Log.Error($"Texture \"{t.FilePath}\" can't be loaded: {ex.Message}");
+                }
+                return gpu.Texture;
+            }
+        }
+        if (t.FilePath is null && t.Pixels is { } pixels && gpu.Version != t.Version)
+        {
+            if (gpu.Texture is null)
+            {
+                gpu.Texture = new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color);
+                _owned.Add(gpu.Texture);
+            }
+            gpu.Texture.SetData(PremultiplyCopy(pixels));
+            gpu.Version = t.Version;
+        }
+        return gpu.Texture;
+    }
+
+    internal static byte[] PremultiplyCopy(byte[] rgba)
+    {
+        var copy = new byte[rgba.Length];
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            copy[i] = (byte)((rgba[i] * a + 127) / 255);
+            copy[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+            copy[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+            copy[i + 3] = (byte)a;
+        }
+        return copy;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _owned) t.Dispose();
+        _owned.Clear();
+        _white.Dispose();
+        _batch.Dispose();
+        _regular.Dispose();
+        _bold.Dispose();
+    }
+}

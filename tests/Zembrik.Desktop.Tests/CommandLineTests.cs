@@ -1,0 +1,59 @@
+namespace Zembrik.Desktop.Tests;
+
+/// <summary>The host process without a window: headless runs and command-line checks.</summary>
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Headless_run_finishes_its_frames_without_a_display_and_logs_no_error()
+    {
+        var run = HostProcess.Run(["--headless", "--frames", "30"]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Empty(run.Errors);
+        Assert.Contains("finished after 30 frames", run.Output);
+    }
+
+    [Fact]
+    public void Headless_run_follows_an_input_script()
+    {
+        var script = Path.Combine(Path.GetTempPath(), $"zembrik-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(script, "5 click 480 210\n10 down Escape\n12 up Escape\n");
+        try
+        {
+            var run = HostProcess.Run(["--headless", "--fixed-time", "--frames", "20", "--input-script", script]);
+            Assert.True(run.ExitCode == 0, run.Output);
+            Assert.Empty(run.Errors);
+        }
+        finally { File.Delete(script); }
+    }
+
+    [Theory]
+    [InlineData("no capture backend", "--list-mics")]
+    [InlineData("--frames must be 1 or more", "--headless", "--frames", "0")]
+    [InlineData("--screenshot needs the window", "--headless", "--screenshot", "x.png")]
+    [InlineData("--input-script", "--input-script", "/nonexistent/script.txt")]
+    [InlineData("--fixed-time", "--help")]
+    public void Command_line_answers_without_starting_the_game(string expected, params string[] args)
+    {
+        var run = HostProcess.Run(args);
+        Assert.Contains(expected, run.Output, StringComparison.OrdinalIgnoreCase);
+        // The game logs info lines once it starts; none here.
+        Assert.DoesNotContain("[Info]", run.Output, StringComparison.Ordinal);
+        bool isError = !(args.Contains("--list-mics") || args.Contains("--help"));
+        Assert.Equal(isError, run.ExitCode != 0);
+    }
+
+    [Fact]
+    public void A_bad_input_script_line_is_reported_with_its_line_number()
+    {
+        var script = Path.Combine(Path.GetTempPath(), $"zembrik-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(script, "10 down Space\n20 jump\n");
+        try
+        {
+            var run = HostProcess.Run(["--headless", "--frames", "5", "--input-script", script]);
+            Assert.Equal(2, run.ExitCode);
+            Assert.Contains(":2:", run.Output);
+            Assert.Contains("jump", run.Output);
+        }
+        finally { File.Delete(script); }
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using StbImageSharp;
+using Zembrik.Engine;
+
+namespace Zembrik.Desktop.Tests;
+
+public sealed class LetterboxTests
+{
+    [Theory]
+    [InlineData(960, 540, 0, 0, 960, 540)]
+    [InlineData(1920, 1080, 0, 0, 1920, 1080)]
+    [InlineData(1280, 1024, 0, 152, 1280, 720)]   // taller: bars top and bottom
+    [InlineData(2000, 540, 520, 0, 960, 540)]     // wider: bars left and right
+    [InlineData(481, 270, 0, 0, 480, 270)]        // odd pixel goes to the bar
+    public void Picture_keeps_its_aspect_and_sits_in_the_middle(int w, int h, int x, int y, int pw, int ph)
+    {
+        var box = Letterbox.Fit(w, h);
+        Assert.Equal((x, y, pw, ph), (box.X, box.Y, box.Width, box.Height));
+    }
+
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1280, 1024)]
+    [InlineData(2000, 540)]
+    public void Window_corners_of_the_picture_map_to_virtual_corners_with_y_up(int w, int h)
+    {
+        var box = Letterbox.Fit(w, h);
+        AssertNear(new Vector2(0, Screen.Height), box.ToVirtual(box.X, box.Y));
+        AssertNear(new Vector2(Screen.Width, 0), box.ToVirtual(box.X + box.Width, box.Y + box.Height));
+        AssertNear(new Vector2(Screen.Width / 2f, Screen.Height / 2f), box.ToVirtual(w / 2f, h / 2f));
+    }
+
+    [Fact]
+    public void Points_on_the_bars_fall_outside_the_virtual_screen()
+    {
+        var box = Letterbox.Fit(1280, 1024);
+        Assert.True(box.ToVirtual(640, 10).Y > Screen.Height);
+        Assert.True(box.ToVirtual(640, 1015).Y < 0);
+    }
+
+    [Fact]
+    public void A_minimised_window_has_an_empty_picture()
+    {
+        var box = Letterbox.Fit(0, 0);
+        Assert.Equal(0, box.Width);
+        Assert.Equal(Vector2.Zero, box.ToVirtual(5, 5));
+    }
+
+    private static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 0.01f, $"expected {expected}, got {actual}");
+}
+
+public sealed class InputScriptTests
+{
+    [Theory]
+    [InlineData("30 down Space", 30, "KeyDown", Key.Space, 0f, 0f, 0f)]
+    [InlineData("45 UP escape", 45, "KeyUp", Key.Escape, 0f, 0f, 0f)]
+    [InlineData("7 down 3", 7, "KeyDown", Key.Alpha3, 0f, 0f, 0f)]
+    [InlineData("60 click 480 270", 60, "Click", Key.None, 480f, 270f, 0f)]
+    [InlineData("  61\tpress 1.5 -2  # comment", 61, "Press", Key.None, 1.5f, -2f, 0f)]
+    [InlineData("62 move 10 20", 62, "Move", Key.None, 10f, 20f, 0f)]
+    [InlineData("63 release 10 20", 63, "Release", Key.None, 10f, 20f, 0f)]
+    [InlineData("64 scroll -1.5", 64, "Scroll", Key.None, 0f, 0f, -1.5f)]
+    public void Lines_parse_into_actions(string line, int frame, string verb, Key key, float x, float y, float amount)
+    {
+        var action = Assert.Single(InputScript.Parse([line]).Actions);
+        Assert.Equal(new ScriptAction(frame, Enum.Parse<ScriptVerb>(verb), key, new Vector2(x, y), amount), action);
+    }
+
+    [Theory]
+    [InlineData("down Space")]
+    [InlineData("0 down Space")]
+    [InlineData("10 down")]
+    [InlineData("10 down NoSuchKey")]
+    [InlineData("10 click 5")]
+    [InlineData("10 click 5 six")]
+    [InlineData("10 click 5 NaN")]
+    [InlineData("10 jump")]
+    public void Bad_lines_are_rejected_with_their_line_number(string line)
+    {
+        var ex = Assert.Throws<FormatException>(() => InputScript.Parse(["# header", "", line], "s.txt"));
+        Assert.StartsWith("s.txt:3:", ex.Message);
+    }
+
+    [Fact]
+    public void Events_reach_the_world_on_their_frames()
+    {
+        var script = InputScript.Parse(["3 up A", "1 down A", "2 click 100 50", "4 press 10 10", "6 release 30 40"]);
+        var world = new World();
+        var seen = new List<string>();
+        for (int frame = 1; frame <= 7; frame++)
+        {
+            script.Apply(frame, world.Input);
+            world.Step(1f / 60f);
+            var i = world.Input;
+            seen.Add($"{(i.GetKey(Key.A) ? "A" : "-")}{(i.GetMouseButtonDown() ? "v" : i.GetMouseButtonUp() ? "^" : i.GetMouseButton() ? "=" : ".")}@{i.MousePosition.X},{i.MousePosition.Y}");
+        }
+        Assert.Equal(["A.@0,0", "Av@100,50", "-^@100,50", "-v@10,10", "-=@10,10", "-^@30,40", "-.@30,40"], seen);
+    }
+}
+
+public sealed class KeyMapTests
+{
+    [Fact]
+    public void Every_engine_key_has_exactly_one_distinct_device_key()
+    {
+        var engineKeys = Enum.GetValues<Key>().Where(k => k is > Key.None and < Key.Count).ToList();
+        Assert.Equal(engineKeys.OrderBy(k => k), KeyMap.Pairs.Select(p => p.Engine).OrderBy(k => k));
+        Assert.Equal(KeyMap.Pairs.Length, KeyMap.Pairs.Select(p => p.Device).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(Key.Z, Microsoft.Xna.Framework.Input.Keys.Z)]
+    [InlineData(Key.Alpha9, Microsoft.Xna.Framework.Input.Keys.D9)]
+    [InlineData(Key.F12, Microsoft.Xna.Framework.Input.Keys.F12)]
+    [InlineData(Key.Backspace, Microsoft.Xna.Framework.Input.Keys.Back)]
+    public void Keys_at_the_ends_of_ranges_map_to_the_same_key(Key engine, Microsoft.Xna.Framework.Input.Keys device) =>
+        Assert.Contains((engine, device), KeyMap.Pairs);
+}
+
+public sealed class DrawingHelperTests
+{
+    // Every character 10 px wide.
+    private static float Measure(string s) => s.Length * 10f;
+
+    [Theory]
+    [InlineData("one two three", 0f, new[] { "one two three" })]
+    [InlineData("one two three", 75f, new[] { "one two", "three" })]
+    [InlineData("one two three", 70f, new[] { "one two", "three" })]
+    [InlineData("one two three", 69f, new[] { "one", "two", "three" })]
+    [InlineData("extraordinary a", 50f, new[] { "extraordinary", "a" })]
+    [InlineData("a\nb c", 0f, new[] { "a", "b c" })]
+    [InlineData("a b\r\n\nc", 1000f, new[] { "a b", "", "c" })]
+    public void Text_breaks_at_newlines_and_between_words_to_fit(string text, float wrap, string[] expected)
+    {
+        var lines = new List<string>();
+        DrawListRenderer.SplitLines(Measure, text, wrap, lines);
+        Assert.Equal(expected, lines);
+    }
+
+    [Fact]
+    public void Code_made_pixels_are_premultiplied_on_upload()
+    {
+        byte[] rgba = [255, 128, 0, 255, 255, 128, 0, 128, 200, 200, 200, 0];
+        Assert.Equal(new byte[] { 255, 128, 0, 255, 128, 64, 0, 128, 0, 0, 0, 0 }, DrawListRenderer.PremultiplyCopy(rgba));
+    }
+
+    [Fact]
+    public void Tints_are_premultiplied_and_clamped()
+    {
+        var c = DrawListRenderer.Premultiplied(new Zembrik.Engine.Color(1f, 1.5f, -1f, 0.5f));
+        Assert.Equal((128, 128, 0, 128), (c.R, c.G, c.B, c.A));
+    }
+
+    [Fact]
+    public void Screenshots_decode_to_the_pixels_written()
+    {
+        const int w = 37, h = 11;
+        var rgba = new byte[w * h * 4];
+        new Random(5).NextBytes(rgba);
+        using var stream = new MemoryStream();
+        PngWriter.WriteRgb(stream, w, h, rgba);
+        var image = ImageResult.FromMemory(stream.ToArray(), ColorComponents.RedGreenBlue);
+        Assert.Equal((w, h), (image.Width, image.Height));
+        for (int i = 0; i < w * h; i++)
+            Assert.Equal((rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2]), (image.Data[i * 3], image.Data[i * 3 + 1], image.Data[i * 3 + 2]));
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Zembrik.Engine;
+
+namespace Zembrik.Desktop.Tests;
+
+/// <summary>
+/// The real window under X (Xvfb when installed): screenshots of the title screen and scripted input.
+/// The title screen has the title 120 px above the centre and a 260×80 Play button 60 px below it.
+/// </summary>
+public sealed partial class WindowTests
+{
+    private static readonly Vector2 Centre = new(Screen.Width / 2f, Screen.Height / 2f);
+    private static readonly Rect TitleArea = Rect.FromCenter(Centre + new Vector2(0, 120), new Vector2(320, 70));
+    // Inset from the 260×80 button so anti-aliased edges don't count.
+    private static readonly Rect ButtonArea = Rect.FromCenter(Centre + new Vector2(0, -60), new Vector2(230, 60));
+
+    private static string TempFile(string name) =>
+        Path.Combine(Path.GetTempPath(), $"zembrik-{Environment.ProcessId}-{Guid.NewGuid():N}-{name}");
+
+    private static (HostProcess.Result Run, Picture Picture) Shoot(DisplayInfo display, params string[] extra)
+    {
+        var png = TempFile("shot.png");
+        try
+        {
+            var run = HostProcess.Run(["--fixed-time", "--screenshot", png, .. extra], display);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode} under {display.Description}:\n{run.Output}");
+            Assert.True(File.Exists(png), "no screenshot written:\n" + run.Output);
+            return (run, new Picture(png));
+        }
+        finally { File.Delete(png); }
+    }
+
+    [SkippableFact]
+    public void Title_screen_draws_the_title_and_the_button_where_the_layout_puts_them()
+    {
+        var (run, picture) = Shoot(DisplayInfo.Require());
+
+        Assert.Empty(run.Errors);
+        Assert.Matches(@"First frame drawn after \d+ ms", run.Output);
+        Assert.True(picture.DistinctColours() > 50, $"only {picture.DistinctColours()} colours: blank or flat frame");
+
+        // The background colour, from a corner of the picture.
+        var background = picture.At(picture.Box.X + 4, picture.Box.Y + 4);
+        double title = picture.ShareUnlike(TitleArea, background);
+        double button = picture.ShareUnlike(ButtonArea, background);
+        Assert.InRange(title, 0.08, 0.8); // glyphs on the background, not a solid block and not nothing
+        // Upside down, the title's glyphs would land here instead of a filled button.
+        Assert.True(button > 0.9, $"button area is {button:P0} unlike the background");
+    }
+
+    [SkippableTheory]
+    [InlineData(1280, 1024)] // bars above and below
+    [InlineData(1400, 540)]  // bars left and right
+    public void A_window_of_another_shape_shows_the_whole_picture_between_black_bars(int width, int height)
+    {
+        var (run, picture) = Shoot(DisplayInfo.Require(), "--frames", "5", "--window-size", $"{width}x{height}");
+        Assert.Empty(run.Errors);
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+
+        var box = picture.Box;
+        Assert.True(box.X > 0 || box.Y > 0, "no bars expected at 16:9");
+        var black = (0, 0, 0);
+        // Just outside the picture, on both sides, is black.
+        var (outsideA, outsideB) = box.Y > 0
+            ? ((box.X + box.Width / 2, box.Y - 2), (box.X + box.Width / 2, box.Y + box.Height + 1))
+            : ((box.X - 2, box.Y + box.Height / 2), (box.X + box.Width + 1, box.Y + box.Height / 2));
+        Assert.Equal(black, picture.At(outsideA.Item1, outsideA.Item2));
+        Assert.Equal(black, picture.At(outsideB.Item1, outsideB.Item2));
+
+        var background = picture.At(box.X + 4, box.Y + 4);
+        Assert.NotEqual(black, background);
+        Assert.InRange(picture.ShareUnlike(TitleArea, background), 0.08, 0.8);
+        Assert.True(picture.ShareUnlike(ButtonArea, background) > 0.9, "button not where the scaled layout puts it");
+    }
+
+    [SkippableTheory]
+    [InlineData("wave", false)]
+    [InlineData("nosuchdriver", true)]
+    public void Without_a_sound_device_the_game_says_so_once_and_runs_on(string driver, bool silent)
+    {
+        var env = new Dictionary<string, string> { ["ALSOFT_CONF"] = AudioConfig.Write(driver) };
+        var run = HostProcess.Run(["--fixed-time", "--frames", "10"], DisplayInfo.Require(), environment: env);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Equal(silent ? 1 : 0, run.Lines.Count(l => l.Contains("No sound device", StringComparison.Ordinal)));
+        Assert.Contains("Window closed after 10 frames", run.Output);
+    }
+
+    [SkippableFact]
+    public void A_polite_kill_closes_the_window_and_exits_cleanly()
+    {
+        using var host = HostProcess.Start([], DisplayInfo.Require());
+        Assert.True(host.WaitForOutput("First frame drawn", 60), "no first frame:\n" + host.Output);
+        host.Terminate();
+        var run = host.WaitForExit(30);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
+        Assert.Contains("Window closed after", run.Output);
+        Assert.Empty(run.Errors);
+    }
+
+    [SkippableFact]
+    public void Holding_the_pointer_on_the_button_darkens_it()
+    {
+        var display = DisplayInfo.Require();
+        var script = TempFile("press.txt");
+        File.WriteAllText(script, $"20 press {Centre.X} {Centre.Y - 60}\n");
+        try
+        {
+            var (_, idle) = Shoot(display, "--frames", "30");
+            var (run, pressed) = Shoot(display, "--frames", "30", "--input-script", script);
+            Assert.Empty(run.Errors);
+            var a = idle.Mean(ButtonArea);
+            var b = pressed.Mean(ButtonArea);
+            // The pressed tint is 0.78 of the normal colour.
+            Assert.True(b.R + b.G + b.B < 0.9 * (a.R + a.G + a.B), $"pressed {b} vs idle {a}");
+            Assert.Equal(idle.Mean(TitleArea), pressed.Mean(TitleArea));
+        }
+        finally { File.Delete(script); }
+    }
+
+    [SkippableFact]
+    public void Clicking_play_and_then_escape_change_scenes()
+    {
+        var display = DisplayInfo.Require();
+        var script = TempFile("play.txt");
+        File.WriteAllText(script, $"""
+            # click Play, wait, then Escape
+            30 click {Centre.X} {Centre.Y - 60}
+            120 down Escape
+            125 up Escape
+            """);
+        try
+        {
+            var run = HostProcess.Run(["--fixed-time", "--frames", "200", "--input-script", script], display);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
+            Assert.Empty(run.Errors);
+            Skip.If(run.Output.Contains("no scene source", StringComparison.Ordinal),
+                "The game builds its title screen in code (no scene source), so there are no scenes to change to yet.");
+
+            var scenes = SceneLoaded().Matches(run.Output).Select(m => m.Groups[1].Value).ToList();
+            Assert.True(scenes.Count >= 3, "expected the start scene, the one Play opens and the one Escape opens: " + string.Join(", ", scenes));
+            Assert.Equal("Start", scenes[0]);
+            Assert.NotEqual(scenes[0], scenes[1]);
+            Assert.NotEqual(scenes[1], scenes[2]);
+        }
+        finally { File.Delete(script); }
+    }
+
+    [GeneratedRegex("Scene \"([^\"]+)\" loaded")]
+    private static partial Regex SceneLoaded();
+}
