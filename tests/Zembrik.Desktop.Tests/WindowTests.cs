@@ -134,17 +134,41 @@ public sealed partial class WindowTests
             var run = HostProcess.Run(["--fixed-time", "--frames", "200", "--input-script", script], display);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
             Assert.Empty(run.Errors);
-            Skip.If(run.Output.Contains("no scene source", StringComparison.Ordinal),
-                "The game builds its title screen in code (no scene source), so there are no scenes to change to yet.");
-
             var scenes = SceneLoaded().Matches(run.Output).Select(m => m.Groups[1].Value).ToList();
-            Assert.True(scenes.Count >= 3, "expected the start scene, the one Play opens and the one Escape opens: " + string.Join(", ", scenes));
-            Assert.Equal("Start", scenes[0]);
-            Assert.NotEqual(scenes[0], scenes[1]);
-            Assert.NotEqual(scenes[1], scenes[2]);
+            Assert.Equal(["Start", "Sandbox", "Start"], scenes);
         }
         finally { File.Delete(script); }
     }
+
+    [SkippableFact]
+    public void Holding_space_in_the_sandbox_jumps_and_counts_on_screen()
+    {
+        var display = DisplayInfo.Require();
+        var script = TempFile("jump.txt");
+        // Enter opens the sandbox; 50 held frames make two jumps (one starts every 47 frames).
+        File.WriteAllText(script, """
+            5 down Enter
+            6 up Enter
+            20 down Space
+            70 up Space
+            """);
+        try
+        {
+            var (run, picture) = Shoot(display, "--frames", "160", "--input-script", script);
+            Assert.Empty(run.Errors);
+            Assert.Equal(["Start", "Sandbox"], SceneLoaded().Matches(run.Output).Select(m => m.Groups[1].Value));
+            Assert.Equal(["Jumps: 1", "Jumps: 2"], JumpLine().Matches(run.Output).Select(m => m.Value));
+            // The counter in the top-left corner is drawn over the sky.
+            var sky = picture.At(picture.Box.X + picture.Box.Width / 2, picture.Box.Y + 10);
+            Assert.True(picture.ShareUnlike(CounterArea, sky) > 0.05, "no counter text drawn");
+        }
+        finally { File.Delete(script); }
+    }
+
+    private static readonly Rect CounterArea = Rect.FromCenter(new Vector2(480 - 330 - 60, 270 + 230), new Vector2(150, 36));
+
+    [GeneratedRegex("Jumps: \\d+")]
+    private static partial Regex JumpLine();
 
     [GeneratedRegex("Scene \"([^\"]+)\" loaded")]
     private static partial Regex SceneLoaded();
