@@ -8,6 +8,12 @@ namespace Zembrik.Engine;
 /// into the copied subtree (nodes, components, event-hook targets) point at the copies; references
 /// outside it are kept. Private run-time state is not copied, as a freshly loaded node would not have it.
 /// </summary>
+/// <summary>A component whose scene data lives in state the member copy can't see.</summary>
+internal interface ICopiesOwnState
+{
+    void CopyInto(Component copy);
+}
+
 internal static class NodeCloner
 {
     public static Node Clone(Node original)
@@ -50,6 +56,7 @@ internal static class NodeCloner
             foreach (var v in sm.Variables.All) dm.Variables.Find(v.Name)!.Boxed = Copy(v.Boxed);
             return;
         }
+        if (src is ICopiesOwnState own) own.CopyInto(dst);
         foreach (var m in ValueConverter.Members(src.GetType()))
         {
             switch (m)

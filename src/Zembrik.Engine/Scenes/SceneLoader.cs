@@ -68,6 +68,7 @@ public sealed class SceneLoader
             {
                 if (k is "type" or "enabled") continue;
                 if (c is StateMachine) continue;
+                if (c is ISceneDataReader reader && reader.ReadSceneField(k, v, ctx)) continue;
                 ValueConverter.SetMember(c, k, v, line, ctx);
             }
         }

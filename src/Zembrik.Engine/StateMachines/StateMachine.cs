@@ -16,6 +16,7 @@ public sealed class StateMachine : Component
 
     private FsmDefinition? _definition;
     private RuntimeState[] _states = [];
+    private readonly Dictionary<string, RuntimeState> _anyState = new(StringComparer.Ordinal);
     private RuntimeState? _active;
     private bool _bound, _entered, _busy, _finishedSent;
     private int _transitionsThisFrame;
@@ -107,6 +108,8 @@ public sealed class StateMachine : Component
         {
             foreach (var (ev, target) in st.Def.Transitions) st.Transitions[ev] = Array.Find(states, x => x.Def.Name == target)!;
         }
+        _anyState.Clear();
+        foreach (var (ev, target) in _definition.AnyState) _anyState[ev] = Array.Find(states, x => x.Def.Name == target)!;
         _states = states;
         _bound = true;
         _bindingWorld = null;
@@ -165,11 +168,7 @@ public sealed class StateMachine : Component
             if (_pendingState is { } ps) { _pendingState = null; Transition(ps); continue; }
             var (ev, b, i) = _queue.Dequeue();
             if (_active is null) continue;
-            if (!_active.Transitions.TryGetValue(ev, out var target))
-            {
-                if (!_definition!.AnyState.TryGetValue(ev, out var anyName)) continue;
-                target = Array.Find(_states, s => s.Def.Name == anyName)!;
-            }
+            if (!_active.Transitions.TryGetValue(ev, out var target) && !_anyState.TryGetValue(ev, out target)) continue;
             EventBool = b; EventInt = i; LastEvent = ev;
             Transition(target);
         }
