@@ -34,13 +34,37 @@ internal sealed class EventAction : FsmAction
     protected internal override void OnEnter() { Finish(); Send(_event); }
 }
 
+/// <summary>The shared part of send and broadcast: {delay, realtime, bool, int}.</summary>
+internal abstract class DispatchAction : FsmAction
+{
+    private FsmArg? _delay, _b, _i;
+    private bool _realtime;
+
+    protected void BindDispatch(ActionArgs a)
+    {
+        _delay = a.OptionalArg("delay", FsmVarType.Float);
+        _realtime = a.OptionalBool("realtime", false);
+        _b = a.OptionalArg("bool", FsmVarType.Bool);
+        _i = a.OptionalArg("int", FsmVarType.Int);
+    }
+
+    /// <summary>Sends to one machine, or to all when <paramref name="target"/> is null.</summary>
+    protected void Dispatch(StateMachine? target, string ev)
+    {
+        Finish();
+        var sys = Machine.System;
+        if (_b is not null || _i is not null) sys.SetEventData(_b?.Bool ?? false, _i?.Int ?? 0);
+        if (_delay is { } d && d.Float > 0) sys.SendDelayed(target, ev, d.Float, _realtime);
+        else if (target is null) sys.Broadcast(ev);
+        else target.SendEvent(ev);
+    }
+}
+
 /// <summary>{event, to, fsm, delay, realtime, bool, int}: sends to a machine on another node (or self) now or later.</summary>
-internal sealed class SendAction : FsmAction
+internal sealed class SendAction : DispatchAction
 {
     private StateMachine _target = null!;
     private string _event = "";
-    private FsmArg? _delay, _b, _i;
-    private bool _realtime;
 
     protected internal override void Bind(ActionArgs a)
     {
@@ -52,46 +76,24 @@ internal sealed class SendAction : FsmAction
         _event = a.Text("event");
         if (_target.Definition is { } def && !def.HandlesEvent(_event))
             throw a.Error("event", $"state machine \"{_target.FsmName}\" has no transition on event \"{_event}\"");
-        _delay = a.OptionalArg("delay", FsmVarType.Float);
-        _realtime = a.OptionalBool("realtime", false);
-        _b = a.OptionalArg("bool", FsmVarType.Bool);
-        _i = a.OptionalArg("int", FsmVarType.Int);
+        BindDispatch(a);
     }
 
-    protected internal override void OnEnter()
-    {
-        Finish();
-        var sys = Machine.System;
-        if (_b is not null || _i is not null) sys.SetEventData(_b?.Bool ?? false, _i?.Int ?? 0);
-        if (_delay is { } d && d.Float > 0) sys.SendDelayed(_target, _event, d.Float, _realtime);
-        else _target.SendEvent(_event);
-    }
+    protected internal override void OnEnter() => Dispatch(_target, _event);
 }
 
 /// <summary>{event, delay, realtime, bool, int}: sends to every enabled machine.</summary>
-internal sealed class BroadcastAction : FsmAction
+internal sealed class BroadcastAction : DispatchAction
 {
     private string _event = "";
-    private FsmArg? _delay, _b, _i;
-    private bool _realtime;
 
     protected internal override void Bind(ActionArgs a)
     {
         _event = a.Text("event");
-        _delay = a.OptionalArg("delay", FsmVarType.Float);
-        _realtime = a.OptionalBool("realtime", false);
-        _b = a.OptionalArg("bool", FsmVarType.Bool);
-        _i = a.OptionalArg("int", FsmVarType.Int);
+        BindDispatch(a);
     }
 
-    protected internal override void OnEnter()
-    {
-        Finish();
-        var sys = Machine.System;
-        if (_b is not null || _i is not null) sys.SetEventData(_b?.Bool ?? false, _i?.Int ?? 0);
-        if (_delay is { } d && d.Float > 0) sys.SendDelayed(null, _event, d.Float, _realtime);
-        else sys.Broadcast(_event);
-    }
+    protected internal override void OnEnter() => Dispatch(null, _event);
 }
 
 /// <summary>"randomEvent: [A, B]" or {events, weights}: sends one of the events at random.</summary>
