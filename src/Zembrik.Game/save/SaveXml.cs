@@ -26,7 +26,7 @@ internal static class SaveXml
         // Save files are outside input: no DTDs, no external entities.
         DtdProcessing = DtdProcessing.Prohibit,
         XmlResolver = null,
-        IgnoreWhitespace = true,
+        IgnoreWhitespace = false, // a value may be only spaces
         IgnoreComments = true,
         IgnoreProcessingInstructions = true,
     };

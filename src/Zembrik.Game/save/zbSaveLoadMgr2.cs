@@ -163,7 +163,8 @@ public partial class zbSaveLoadMgr2 : Component
 
         _UpgradeSaveDataTest();
         DebugLog.Info("Succ to load file ");
-        DebugLog.Info(GetLoadData(mSaveData));
+        var summary = GetLoadData(mSaveData); // repairs too, so it must run even when the log is off
+        DebugLog.Info(summary);
         return true;
     }
 
