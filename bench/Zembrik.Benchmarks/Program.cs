@@ -1,1 +1,8 @@
-namespace Zembrik.Benchmarks; static class Program { static void Main(string[] args) { } }
+using BenchmarkDotNet.Running;
+
+namespace Zembrik.Benchmarks;
+
+static class Program
+{
+    static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+}
