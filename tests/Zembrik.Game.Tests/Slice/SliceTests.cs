@@ -9,6 +9,7 @@ public class SliceTests
 
     private static (World World, MemoryLogSink Logs) Start()
     {
+        _ = TestContent.Root; // the content folder every test of this assembly shares
         var logs = new MemoryLogSink();
         Log.AddSink(logs);
         var world = GameSetup.CreateWorld(new GameOptions { FixedTime = true, DataDir = Path.Combine(Path.GetTempPath(), "zembrik-slice-tests") });
