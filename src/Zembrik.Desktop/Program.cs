@@ -9,6 +9,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         StartupClock.Start();
+        Log.WriteToConsole = true; // the on-screen message bar is a sink too; the console keeps every line
         return HostCommandLine.Build(new NoMicrophoneCatalog()).Parse(args).Invoke();
     }
 }

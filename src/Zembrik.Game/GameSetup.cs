@@ -21,6 +21,10 @@ public static class GameSetup
         var world = new World(app);
         if (options.FixedTime) world.Random = new Random(1234);
         world.Scenes = new SceneLibrary(Resources.ContentRoot);
+        // Errors worth telling the player go on screen, whatever scene is loaded.
+        var messages = world.CreateNode("Messages");
+        world.DontDestroyOnLoad(messages);
+        messages.AddComponent<MessageBar>();
 
         if (!world.LoadSceneNow(options.Scene) && (options.Scene == "Start" || !world.LoadSceneNow("Start")))
             ShowBrokenContent(world);

@@ -17,6 +17,9 @@ public static class Log
     private static readonly List<ILogSink> s_sinks = new();
     private static readonly object s_lock = new();
 
+    /// <summary>Also write every line to the console (the hosts do; tests may turn it off).</summary>
+    public static bool WriteToConsole { get; set; }
+
     public static void AddSink(ILogSink sink) { lock (s_lock) s_sinks.Add(sink); }
     public static void RemoveSink(ILogSink sink) { lock (s_lock) s_sinks.Remove(sink); }
 
@@ -29,11 +32,7 @@ public static class Log
     {
         lock (s_lock)
         {
-            if (s_sinks.Count == 0)
-            {
-                Console.Error.WriteLine($"[{level}] {message}");
-                return;
-            }
+            if (WriteToConsole || s_sinks.Count == 0) Console.Error.WriteLine($"[{level}] {message}");
             for (int i = 0; i < s_sinks.Count; i++) s_sinks[i].Write(level, message);
         }
     }

@@ -95,4 +95,22 @@ public class SliceTests
         }
         finally { Log.RemoveSink(logs); }
     }
+
+    [Fact]
+    public void A_broken_scene_is_told_on_screen_and_the_game_stays_where_it_was()
+    {
+        var (w, logs) = Start();
+        try
+        {
+            Run(w, 2);
+            w.LoadScene("NoSuchScene");
+            Run(w, 2); // tried at the end of the first frame, shown from the next
+            Assert.Equal("Start", w.SceneName);
+            var bar = w.Find("Messages")!.GetComponent<MessageBar>()!;
+            Assert.Contains(bar.Shown, m => m.Contains("NoSuchScene"));
+            Run(w, 60 * 7);
+            Assert.Empty(bar.Shown);
+        }
+        finally { Log.RemoveSink(logs); }
+    }
 }
