@@ -7,9 +7,21 @@ public enum Look { Open, Happy, Knocked, Shout, Sad }
 public static partial class Motifs
 {
     /// <summary>The mascot, small: jelly body, sprout, big eyes; feet at y = 40.</summary>
-    public static void Mascot(Pen p, Look look = Look.Open, SKColor? color = null, float lookX = 0, float lookY = 0, float fat = 1)
+    public static void Mascot(Pen p, Look look = Look.Open, SKColor? color = null, float lookX = 0, float lookY = 0, float fat = 1, bool sprout = true)
     {
         var col = color ?? Palette.ZemViolet;
+        if (sprout) Sprout(p);
+        using var feet = new SKPath();
+        feet.AddOval(new SKRect(-22 * fat, 32, -22 * fat + 16, 42));
+        feet.AddOval(new SKRect(22 * fat - 16, 32, 22 * fat, 42));
+        p.Flat(feet, Palette.Shade(col, 0.18f));
+        using var body = Blob.BodyPath(0, -28, 70 * fat, 64);
+        p.Part(body, col, 0.16f, gloss: true);
+        Face(p, 0, 4, 12, look, lookX, lookY);
+    }
+
+    private static void Sprout(Pen p)
+    {
         using var stem = D.L(0, -26);
         stem.QuadTo(-2, -34, 1, -38);
         p.Stroke(stem, Palette.Ink, 4 + p.LinePx * 2);
@@ -18,13 +30,6 @@ public static partial class Motifs
         using var l2 = D.Blobby(1, -38, 12, -48, 22, -48, 12, -40);
         using var leaves = D.U(l1, l2);
         p.Flat(leaves, Palette.SproutGreen);
-        using var feet = new SKPath();
-        feet.AddOval(new SKRect(-22 * fat, 32, -22 * fat + 16, 42));
-        feet.AddOval(new SKRect(22 * fat - 16, 32, 22 * fat, 42));
-        p.Flat(feet, Palette.Shade(col, 0.18f));
-        using var body = Blob.BodyPath(0, -28, 70 * fat, 64);
-        p.Part(body, col, 0.16f, gloss: true);
-        Face(p, 0, 4, 12, look, lookX, lookY);
     }
 
     /// <summary>Eyes, cheeks and mouth of a round character, eyes centred on (x, y) <paramref name="dx"/> apart.</summary>
