@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zembrik.Engine;
+using Zembrik.Game.Voice;
 
 namespace Zembrik.Game;
 
@@ -21,6 +22,8 @@ public static class GameSetup
         var world = new World(app);
         if (options.FixedTime) world.Random = new Random(1234);
         world.Scenes = new SceneLibrary(Resources.ContentRoot);
+        // Before the first scene, so the capture service finds its microphone when it starts.
+        VoiceSetup.Install(world, options.MicFile, options.Mic);
 
         if (!world.LoadSceneNow(options.Scene) && (options.Scene == "Start" || !world.LoadSceneNow("Start")))
             ShowBrokenContent(world);
