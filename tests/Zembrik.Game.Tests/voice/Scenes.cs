@@ -17,7 +17,7 @@ internal static class Scenes
         """;
 
     /// <summary>The capture service and a long-voice listener whose hooks note the frame they fire in.</summary>
-    public static string LongVoice(float duration = 1f, float noneLevel = 0.1f) => $$"""
+    public static string LongVoice(float duration = 1f, float noneLevel = 0.1f, float level = 0.2f) => $$"""
         nodes:
           - name: Recorder
             components:
@@ -30,6 +30,7 @@ internal static class Scenes
               - type: zbRecord_Long
                 mLongVoiceDuration: {{duration.ToString(System.Globalization.CultureInfo.InvariantCulture)}}
                 m_Cfg_VolumeNoneLevel: {{noneLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)}}
+                m_Cfg_VolumeLevel: {{level.ToString(System.Globalization.CultureInfo.InvariantCulture)}}
                 OnVoice_Start: [{component: Probe, op: At, args: [start]}]
                 OnVoice_Start_Low: [{component: Probe, op: At, args: [low]}]
                 OnVoice_Start_Loud: [{component: Probe, op: At, args: [loud]}]
