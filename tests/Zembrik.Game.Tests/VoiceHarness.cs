@@ -60,10 +60,19 @@ public sealed class VoiceHarness : IDisposable
         return this;
     }
 
+    /// <summary>Runs frames as the host does, drawing each (the UI finds what the pointer is over from the last drawing).</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) { World.Step(Frame); World.EndOfFrame(); }
+        for (int i = 0; i < frames; i++)
+        {
+            World.Step(Frame);
+            _draw.Clear();
+            World.GetSystem<RenderSystem>().BuildDrawList(_draw);
+            World.EndOfFrame();
+        }
     }
+
+    private readonly DrawList _draw = new();
 
     /// <summary>Steps with a key held for <paramref name="frames"/> frames.</summary>
     public void Hold(Key key, int frames)
