@@ -98,6 +98,12 @@ public sealed class MicrophoneSystem : IWorldSystem
         return found;
     }
 
+    /// <summary>Asks the backend again which devices exist (for a device picker opened after a plug-in).</summary>
+    public void RefreshDevices()
+    {
+        if (_mic is OpenAlMicrophone openAl) openAl.RefreshDevices();
+    }
+
     /// <summary>Records the player's consent to recording (the desktop stand-in for the system prompt).</summary>
     public void GiveConsent()
     {

@@ -63,9 +63,14 @@ public class zbSys_Recorder : Component
         mInst = this;
     }
 
+    // A refused second service stays idle: starting capture again would move the microphone into
+    // its own clip and leave the real service reading silence.
+    private bool IsRefused => mInst != this && IsLive(mInst);
+
     protected override void Start()
     {
         OnVoice_DeviceLost ??= new EventHook();
+        if (IsRefused) return;
         mHasAudio = m_Audio is not null;
         if (!mHasAudio) Log.Error("Error, zbSys_Recorder::Start(). m_Audio == null, name:" + Name);
         mOnLost = _ => OnVoice_DeviceLost?.Invoke();
@@ -107,10 +112,14 @@ public class zbSys_Recorder : Component
 
     public void RemoveRecorderLogic(zbRecord_Base obj) => mRBObjs.Remove(obj);
 
-    protected override void Update() => _CollectData();
+    protected override void Update()
+    {
+        if (!IsRefused) _CollectData();
+    }
 
     protected override void OnApplicationFocus(bool focused)
     {
+        if (IsRefused) return;
         if (focused) StartRecord();
         else StopRecord();
     }

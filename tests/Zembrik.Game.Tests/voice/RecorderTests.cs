@@ -176,6 +176,13 @@ public class RecorderTests
         Assert.Same(h.Get<zbSys_Recorder>("First"), zbSys_Recorder.GetSingleton());
         Assert.Single(h.Get<zbSys_Recorder>("First").Listeners);
         Assert.Empty(h.Get<zbSys_Recorder>("Second").Listeners);
+
+        // The refused one leaves the microphone to the first, which goes on hearing it.
+        Assert.Equal(1, h.Mic.StartCount);
+        Assert.Same(h.Mic.Clip, h.Get<AudioSource>("First").Clip);
+        h.Mic.Feed(0.6f, 300);
+        h.Step();
+        Assert.Equal(0.6f, h.Get<VolumeProbe>("Listener").Volumes[^1]);
     }
 
     [Fact]
