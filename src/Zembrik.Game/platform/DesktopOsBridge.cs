@@ -31,8 +31,9 @@ public sealed class DesktopOsBridge(MicrophoneSystem microphone) : IOsBridge
         if (permission != RecordAudio) return false;
         if (!microphone.HasDevice)
         {
-            // Once per run: the capture service asks every frame.
-            if (!_toldNoDevice) Log.Warning("No microphone found: the game can't hear you. Touch mode (space bar or pointer) plays without one.");
+            // Once per run (the capture service asks every frame), unless the microphone has said so already.
+            if (!_toldNoDevice && microphone.Message is null)
+                Log.Warning("No microphone found: the game can't hear you. Touch mode (space bar or pointer) plays without one.");
             _toldNoDevice = true;
             return false;
         }
