@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zembrik.Engine;
+using Zembrik.Game.Voice;
 
 namespace Zembrik.Game;
 
@@ -25,6 +26,8 @@ public static class GameSetup
         var messages = world.CreateNode("Messages");
         world.DontDestroyOnLoad(messages);
         messages.AddComponent<MessageBar>();
+        // Before the first scene, so the capture service finds its microphone when it starts.
+        VoiceSetup.Install(world, options.MicFile, options.Mic);
 
         if (!world.LoadSceneNow(options.Scene) && (options.Scene == "Start" || !world.LoadSceneNow("Start")))
             ShowBrokenContent(world);
