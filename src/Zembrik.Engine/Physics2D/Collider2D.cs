@@ -195,6 +195,7 @@ public abstract class Collider2D : Component
         {
             _ownPosition = pos; _ownAngle = angle;
             OwnBody.SetTransform(pos.ToA(), angle);
+            Physics2DSystem.WakeTouching(OwnBody);
         }
         if (Transform.LossyScale != _builtScale) Rebuild();
     }

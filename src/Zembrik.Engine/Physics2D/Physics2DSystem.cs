@@ -115,6 +115,13 @@ public sealed class Physics2DSystem : IWorldSystem
         _ignored.RemoveWhere(k => k.A == c || k.B == c);
     }
 
+    /// <summary>Wakes the bodies touching one that was moved by hand, so they notice.</summary>
+    internal static void WakeTouching(ABody body)
+    {
+        for (var e = body.ContactList; e is not null; e = e.Next)
+            if (e.Other.BodyType == BodyType.Dynamic) e.Other.Awake = true;
+    }
+
     /// <summary>A static body at the origin, for joints tied to a point of the world.</summary>
     internal ABody Ground => _ground ??= Aether.CreateBody(AVec.Zero, 0, BodyType.Static);
 

@@ -247,6 +247,7 @@ public sealed class Rigidbody2D : Component
             Aether2D.ReadPose(t, out var pos, out var angle);
             body.SetTransform(pos.ToA(), angle);
             body.Awake = true;
+            Physics2DSystem.WakeTouching(body);
             RememberNode();
         }
         if (t.LossyScale != _builtScale)
