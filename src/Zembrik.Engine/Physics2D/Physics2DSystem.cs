@@ -134,8 +134,15 @@ public sealed class Physics2DSystem : IWorldSystem
     {
         Aether.Gravity = Gravity.ToA();
         for (int i = 0; i < Joints.Count; i++) Joints[i].EnsureJoint();
-        for (int i = 0; i < Bodies.Count; i++) Bodies[i].PreStep(dt, Gravity);
+        bool continuous = false;
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            Bodies[i].PreStep(dt, Gravity);
+            continuous |= Bodies[i].Continuous;
+        }
         for (int i = 0; i < StaticColliders.Count; i++) StaticColliders[i].SyncOwnBody();
+        // The time-of-impact pass costs time and garbage; run it only when some body asks for it.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = continuous;
         Aether.Step(dt);
         for (int i = 0; i < Bodies.Count; i++) Bodies[i].PostStep();
         CollectContacts();

@@ -87,11 +87,14 @@ public sealed class Rigidbody2D : Component
         set { _sleepingAllowed = value; if (Body is not null) Body.SleepingAllowed = value; }
     }
 
-    /// <summary>Continuous collision detection against other moving bodies (for fast, small bodies).</summary>
+    /// <summary>
+    /// Continuous collision detection, so a fast, small body can't pass through thin colliders between
+    /// two steps. Off by default: discrete steps cost less and make no garbage.
+    /// </summary>
     public bool Continuous
     {
         get => _continuous;
-        set { _continuous = value; if (Body is not null) Body.IsBullet = value; }
+        set { _continuous = value; if (Body is not null) { Body.IsBullet = value; Body.IgnoreCCD = !value; } }
     }
 
     /// <summary>Linear velocity in world units per second.</summary>
@@ -192,6 +195,7 @@ public sealed class Rigidbody2D : Component
         Body.FixedRotation = _freezeRotation;
         Body.SleepingAllowed = _sleepingAllowed;
         Body.IsBullet = _continuous;
+        Body.IgnoreCCD = !_continuous;
         Body.LinearVelocity = _velocity.ToA();
         Body.AngularVelocity = _angularVelocity * (MathF.PI / 180f);
         _builtScale = Transform.LossyScale;
