@@ -436,4 +436,33 @@ public sealed class Physics2DTests : IDisposable
         Seconds(2);
         Assert.Equal(0.5f, Xy(N("Box")).Y, 0.02f);
     }
+
+    [Fact]
+    public void A_state_machine_hears_a_trigger_through_the_event_hooks_and_learns_who_it_was()
+    {
+        LoadNodes("""
+              - name: Net
+                components:
+                  - {type: BoxCollider2D, Size: [4, 1], IsTrigger: true}
+                  - {type: PhysicsEvents2D, OtherTag: Fish, OnTriggerEnter: [{event: Caught}]}
+                  - type: StateMachine
+                    variables: {who: string none}
+                    states:
+                      Waiting: {on: {Caught: Got}}
+                      Got:
+                        actions: [{call: {component: PhysicsEvents2D, op: GetLastOtherName, store: who}}]
+              - name: Stone
+                position: [-1, 2]
+                components: [{type: Rigidbody2D}, {type: CircleCollider2D, Radius: 0.2}]
+              - name: up_7
+                tag: Fish
+                position: [1, 4]
+                components: [{type: Rigidbody2D}, {type: CircleCollider2D, Radius: 0.2}]
+            """);
+        Seconds(0.6f);
+        Assert.Equal("Waiting", _h.Machine("Net").ActiveStateName);     // the stone isn't a fish
+        Seconds(0.6f);
+        Assert.Equal("Got", _h.Machine("Net").ActiveStateName);
+        Assert.Equal("up_7", _h.Machine("Net").GetFsmString("who")!.Value);
+    }
 }
