@@ -465,4 +465,32 @@ public sealed class Physics2DTests : IDisposable
         Assert.Equal("Got", _h.Machine("Net").ActiveStateName);
         Assert.Equal("up_7", _h.Machine("Net").GetFsmString("who")!.Value);
     }
+
+    [Fact]
+    public void A_copied_template_gets_bodies_of_its_own_that_keep_the_settings_and_the_joint_target()
+    {
+        LoadNodes(Ground, """
+              - name: Anchor
+                position: [0, 4]
+                components: [{type: Rigidbody2D, BodyType: Static}]
+              - name: Template
+                active: false
+                position: [1, 4]
+                components:
+                  - {type: Rigidbody2D, Mass: 3, GravityScale: 0.5}
+                  - {type: CircleCollider2D, Radius: 0.3, Bounciness: 0.2}
+                  - {type: DistanceJoint2D, ConnectedBody: /Anchor}
+            """);
+        var copy = _h.World.Instantiate(N("Template"));
+        copy.SetActive(true);
+        Seconds(1);
+        var rb = copy.GetComponent<Rigidbody2D>()!;
+        Assert.True(rb.IsInWorld);
+        Assert.Equal(3f, rb.Mass);
+        Assert.Equal(0.5f, rb.GravityScale);
+        Assert.Equal(0.2f, copy.GetComponent<CircleCollider2D>()!.Bounciness);
+        Assert.Equal(1f, Vector2.Distance(Xy(copy), new Vector2(0, 4)), 0.03f);
+        Assert.True(Xy(copy).Y < 3.9f, "it swings on its joint");
+        Assert.False(N("Template").GetComponent<Rigidbody2D>()!.IsInWorld);
+    }
 }
