@@ -1,9 +1,10 @@
 namespace Zembrik.Benchmarks;
 
 /// <summary>Bytes allocated on the main thread by the voice path over 10,000 frames (a quick check beside the benchmark).</summary>
+[BenchCommand("alloc", "bytes allocated by capture, dispatch and 10 voice listeners over 10,000 frames")]
 internal static class VoiceAllocation
 {
-    public static int Run()
+    public static int Run(string[] args)
     {
         const int frames = 10_000;
         var wav = VoiceRig.WriteTalk(Path.Combine(Path.GetTempPath(), "zembrik-alloc-talk.wav"), frames / 60 + 2);

@@ -7,11 +7,12 @@ namespace Zembrik.Benchmarks;
 /// against the inherent delay: the listener's own duration plus the 128-sample window (25.6 ms) and
 /// the 0.01 s dispatch cadence. The target allows one frame more than the inherent delay.
 /// </summary>
+[BenchCommand("latency", "speech onset to long-voice start hook, against the inherent delay [fixtures folder]")]
 internal static class VoiceLatency
 {
-    public static int Run(string? fixtures)
+    public static int Run(string[] args)
     {
-        fixtures ??= FindFixtures();
+        var fixtures = args.Length > 0 ? args[0] : FindFixtures();
         const double window = 128 / 5000.0, cadence = 0.01;
         int failures = 0;
         Console.WriteLine("fixture            duration  onset s  start s  delay frames  inherent frames  ratio  within +1 frame");
