@@ -44,6 +44,9 @@ public sealed class PlatformServices : IWorldSystem
         set => _gameService = value;
     }
 
+    internal IGameServiceSdk? CreatedGameService => _gameService;
+    internal IAnalyticsSdk? CreatedAnalytics => _analytics;
+
     /// <summary>The SDK the engine's generic "show all leaderboards" reaches, once one made itself active.</summary>
     public IGameServiceSdk? ActiveSocialPlatform { get; set; }
 
