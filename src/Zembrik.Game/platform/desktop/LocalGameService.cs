@@ -229,13 +229,16 @@ public sealed class LocalGameService : IGameServiceSdk, IDisposable
 
     private static void Migrate(SqliteConnection db)
     {
-        Execute(db, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
-        var found = Scalar(db, "SELECT max(version) FROM schema_version");
-        int version = found is long v ? (int)v : 0;
+        // Immediate: two games starting together must not both create the tables.
+        using var tx = db.BeginTransaction(deferred: false);
+        Execute(db, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", tx);
+        using var read = db.CreateCommand();
+        read.Transaction = tx;
+        read.CommandText = "SELECT max(version) FROM schema_version";
+        int version = read.ExecuteScalar() is long v ? (int)v : 0;
         if (version > cSchemaVersion)
             throw new InvalidDataException($"it was made by a newer version of the game (schema {version}, this one knows {cSchemaVersion})");
-        if (version == cSchemaVersion) return;
-        using var tx = db.BeginTransaction();
+        if (version == cSchemaVersion) { tx.Commit(); return; }
         Execute(db, """
             CREATE TABLE profiles (player_id TEXT PRIMARY KEY, name TEXT NOT NULL UNIQUE, created_utc TEXT NOT NULL);
             CREATE TABLE current_player (only INTEGER PRIMARY KEY CHECK (only = 1), player_id TEXT NOT NULL REFERENCES profiles (player_id));
