@@ -24,7 +24,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk, IDisposable
 
     private readonly record struct Entry(DateTime Time, string Kind, string EventId, string Label, string Level);
 
-    private readonly string _directory;
+    private readonly string _directory, _fileName;
     private readonly Func<string> _levelName;
     private readonly long _rotateBytes;
     private readonly int _keepFiles;
@@ -38,9 +38,11 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk, IDisposable
 
     /// <param name="directory">Folder of the event files.</param>
     /// <param name="levelName">The level being played (the active scene's name), read on the main thread.</param>
-    public JsonLinesAnalytics(string directory, Func<string> levelName, long rotateBytes = cDefaultRotateBytes, int keepFiles = cDefaultKeepFiles)
+    /// <param name="fileName">Name of the current file; older ones get a number before the extension.</param>
+    public JsonLinesAnalytics(string directory, Func<string> levelName, long rotateBytes = cDefaultRotateBytes, int keepFiles = cDefaultKeepFiles, string fileName = cFileName)
     {
         _directory = directory;
+        _fileName = fileName;
         _levelName = levelName;
         _rotateBytes = Math.Max(1024, rotateBytes);
         _keepFiles = Math.Max(1, keepFiles);
@@ -54,7 +56,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk, IDisposable
     public string SessionId { get; } = Guid.NewGuid().ToString("N");
 
     /// <summary>The file events are appended to.</summary>
-    public string FilePath => Path.Combine(_directory, cFileName);
+    public string FilePath => Path.Combine(_directory, _fileName);
 
     /// <summary>The channel given at the start, or null before it.</summary>
     public string? ChannelId { get; private set; }
@@ -187,5 +189,5 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk, IDisposable
     }
 
     /// <summary>The name of the <paramref name="n"/>-th older file ("events.1.jsonl").</summary>
-    public string Rotated(int n) => Path.Combine(_directory, $"events.{n}.jsonl");
+    public string Rotated(int n) => Path.Combine(_directory, $"{Path.GetFileNameWithoutExtension(_fileName)}.{n}{Path.GetExtension(_fileName)}");
 }
