@@ -38,6 +38,8 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk, IDisposable
 
     /// <param name="directory">Folder of the event files.</param>
     /// <param name="levelName">The level being played (the active scene's name), read on the main thread.</param>
+    /// <param name="rotateBytes">Size past which the file is moved aside and a new one begun.</param>
+    /// <param name="keepFiles">How many files are kept, the current one included.</param>
     /// <param name="fileName">Name of the current file; older ones get a number before the extension.</param>
     public JsonLinesAnalytics(string directory, Func<string> levelName, long rotateBytes = cDefaultRotateBytes, int keepFiles = cDefaultKeepFiles, string fileName = cFileName)
     {
