@@ -21,6 +21,10 @@ public static class GameSetup
         ComponentRegistry.RegisterAssembly(typeof(GameSetup).Assembly);
         var world = new World(app);
         if (options.FixedTime) world.Random = new Random(1234);
+        var services = world.GetSystem<PlatformServices>();
+        // Fixed-time runs take their file names from a clock that stays at the epoch.
+        if (options.FixedTime) services.Now = () => DateTime.UnixEpoch.ToLocalTime();
+        zbEventStats.StartAnalytics(world, "Desktop");
         world.Scenes = new SceneLibrary(Resources.ContentRoot);
         // Errors worth telling the player go on screen, whatever scene is loaded.
         var messages = world.CreateNode("Messages");
