@@ -167,7 +167,7 @@ public static class Backdrops
         p.Canvas.DrawRect(new SKRect(-xw - 10, -60, xw + 10, 60), paint);
     }
 
-    private static void Clouds(Pen p, float xw, Rng rng, int count)
+    public static void Clouds(Pen p, float xw, Rng rng, int count)
     {
         for (int i = 0; i < count; i++)
         {
@@ -177,7 +177,7 @@ public static class Backdrops
         }
     }
 
-    private static void Twinkles(Pen p, float xw, Rng rng, int count, SKColor color)
+    public static void Twinkles(Pen p, float xw, Rng rng, int count, SKColor color)
     {
         for (int i = 0; i < count; i++)
         {
@@ -289,7 +289,7 @@ public static class Backdrops
         p.Flat(flag, Palette.SunYellow, Far(Palette.SunYellow));
     }
 
-    private static void Wall(Pen p, float xw, SKColor paper)
+    public static void Wall(Pen p, float xw, SKColor paper)
     {
         using var wall = D.R(-xw - 10, -60, xw + 10, 60, 0);
         p.Fill(wall, paper);
