@@ -33,6 +33,13 @@ public static class LevelArt
     {
         using var cloud = Scenery.CloudShape(x, y, s);
         p.Flat(cloud, Stink.WithAlpha(0xD0), Palette.Shade(Stink, 0.35f));
+        // Wiggles rising off it, so it reads as a smell rather than a bush.
+        float u = s * 100;
+        foreach (var dx in new[] { -0.3f, 0.25f })
+        {
+            using var wiggle = D.Curve(x + dx * u, y - 0.3f * u, x + (dx + 0.1f) * u, y - 0.55f * u, x + (dx - 0.06f) * u, y - 0.8f * u, x + (dx + 0.08f) * u, y - 1.05f * u);
+            p.Stroke(wiggle, Palette.Shade(Stink, 0.3f), p.LinePx + 2);
+        }
     }
 
     private static void Beam(Pen p, float x, float top, float bottom, float halfTop, float halfBottom)
@@ -87,9 +94,9 @@ public static class LevelArt
         p.Canvas.Save();
         using var above = D.R(x - 60 * s, water - 120 * s, x + 60 * s, water + 3, 0);
         p.Canvas.ClipPath(above, antialias: true);
-        p.At(x, water - 14 * s, s, Mascot(look));
+        p.At(x, water - 24 * s, s, Mascot(look));
         p.Canvas.Restore();
-        Ripples(p, x, water + 1, 34 * s);
+        Ripples(p, x, water + 2, 34 * s);
     }
 
     /// <summary>The bus with faces looking out of the side windows (0..2, back to front).</summary>
@@ -101,7 +108,7 @@ public static class LevelArt
             foreach (var (w, face) in riders)
             {
                 using var pane = D.R(-36 + w * 20, -16, -22 + w * 20, -2, 3);
-                q.Inside(pane, _ => q.At(-29 + w * 20, -4, 0.26f, face));
+                q.Inside(pane, _ => q.At(-29 + w * 20, -7, 0.24f, face));
             }
         });
     }
