@@ -61,6 +61,18 @@ public sealed class AtlasTests(GeneratedContent content) : IClassFixture<Generat
         + "icon_home:64x64 star_full:96x96 star_empty:96x96 heart:64x64 lock:64x64")]
     [InlineData("Slice/Title", "background:960x540 logo_blob:256x256")]
     [InlineData("Slice/Sandbox", "ground:960x120 character_idle:128x128 character_jump:128x128 character_land:128x128 cloud bush")]
+    [InlineData("UI/Menu", "logo_banner:640x200 menu_play:192x192 menu_achievements:128x128 menu_fish:128x128 menu_party:128x128 "
+        + "menu_catch_fish:128x128 menu_leaderboard:128x128 menu_settings:128x128 menu_mode_voice:128x128 menu_mode_touch:128x128 "
+        + "page_arrow_left:96x96 page_arrow_right:96x96 level_card_frame:240x250 level_card_lock_veil:200x150 level_card_lock:80x80 "
+        + "level_card_unlock_ad:176x72 level_card_star_full:44x44 level_card_star_empty:44x44 level_card_number:64x64 "
+        + "voice_count_badge:128x56 popup_frame:320x320 achievement_locked:128x128 heart_counter:176x64 pause_button:96x96 "
+        + "pause_panel:480x400 coming_soon_panel:480x340 volume_meter_back:432x56 volume_meter_fill:408x32 "
+        + "volume_meter_threshold:24x72 toggle_on:128x64 toggle_off:128x64")]
+    [InlineData("Slice/LevelSelect", "background:960x540")]
+    [InlineData("Slice/Achievements", "background:960x540")]
+    [InlineData("Slice/Collection", "background:960x540")]
+    [InlineData("UI/LevelBtns/LevelBtns_0", "level_UFO_0:200x150 level_Sport_Diving_3:200x150")]
+    [InlineData("UI/LevelBtns/LevelBtns_2", "level_Desert_0:200x150 level_Maze_3:200x150")]
     public void Sheets_hold_the_sprites_the_game_asks_for(string sheet, string expected)
     {
         var (doc, _, _, rects) = Load($"sprites/{sheet}.json");
