@@ -11,8 +11,11 @@ public class LoopServicesTests
         using var h = new Harness();
         int mainThread = Environment.CurrentManagedThreadId;
         var ran = new List<(int Order, int Thread)>();
-        Task.WaitAll(Enumerable.Range(0, 8).Select(i => Task.Run(() =>
-            h.World.MainThread.Post(() => ran.Add((i, Environment.CurrentManagedThreadId))))).ToArray());
+        // Plain threads joined here keep the test on one thread (an await could resume elsewhere).
+        var threads = Enumerable.Range(0, 8).Select(i => new Thread(() =>
+            h.World.MainThread.Post(() => ran.Add((i, Environment.CurrentManagedThreadId))))).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
         Assert.Empty(ran);
         h.Step();
         Assert.Equal(8, ran.Count);
