@@ -36,9 +36,15 @@ public sealed class UiEventSystem : IWorldSystem
         var hit = HitTest(pos);
         if (hit != _hover)
         {
-            if (_hover is not null) Send<IPointerExitHandler>(_hover, static (h, e) => h.OnPointerExit(e));
+            // Moving between a child and the node that handles it for both is no exit and no enter.
+            var left = _hover is null ? null : Handler<IPointerExitHandler>(_hover);
+            var entered = hit is null ? null : Handler<IPointerEnterHandler>(hit);
+            if (left != entered)
+            {
+                if (left is not null) Send<IPointerExitHandler>(left, static (h, e) => h.OnPointerExit(e));
+                if (entered is not null) Send<IPointerEnterHandler>(entered, static (h, e) => h.OnPointerEnter(e));
+            }
             _hover = hit;
-            if (hit is not null) Send<IPointerEnterHandler>(hit, static (h, e) => h.OnPointerEnter(e));
         }
 
         if (input.GetMouseButtonDown())

@@ -55,9 +55,11 @@ public class ScrollViewTests
         using var h = Row("Inertia: false");
         h.Step();
         Assert.Equal(0f, View(h).HorizontalNormalizedPosition, 3);
+        ClickProbe.Seen.Clear();
         Pointer.Drag(h, Mid, Mid + new Vector2(dx, 0));
         Assert.Equal(expected, View(h).HorizontalNormalizedPosition, 3);
         Assert.Equal(380 + dx, ContentRect(h).X, 1);
+        Assert.Empty(ClickProbe.Seen); // the cell pressed first gets no click from a drag
     }
 
     [Fact]
