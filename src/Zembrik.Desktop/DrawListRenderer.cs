@@ -47,14 +47,24 @@ internal sealed class DrawListRenderer : IDisposable
         return fonts;
     }
 
+    // Masked commands cut by the scissor rectangle; SpriteBatch takes it as rasterizer state.
+    private static readonly RasterizerState s_scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private bool _clipped;
+    private Rect _clip;
+
     public void Draw(DrawList list)
     {
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        Begin(false, default);
         var items = list.Items;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var c = ref items[i];
             if (c.Color.A <= 0) continue;
+            if (c.Clipped != _clipped || (c.Clipped && c.Clip != _clip))
+            {
+                _batch.End();
+                Begin(c.Clipped, c.Clip);
+            }
             switch (c.Kind)
             {
                 case DrawKind.Sprite: DrawSprite(c); break;
@@ -64,6 +74,22 @@ internal sealed class DrawListRenderer : IDisposable
             }
         }
         _batch.End();
+    }
+
+    private void Begin(bool clipped, Rect clip)
+    {
+        _clipped = clipped;
+        _clip = clip;
+        if (clipped) _device.ScissorRectangle = ToScissor(clip);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clipped ? s_scissor : RasterizerState.CullNone);
+    }
+
+    /// <summary>A clip rectangle (virtual pixels, y up) as target pixels (y down), grown to whole pixels.</summary>
+    internal static Rectangle ToScissor(Rect clip)
+    {
+        int x0 = Math.Clamp((int)MathF.Floor(clip.X), 0, Screen.Width), x1 = Math.Clamp((int)MathF.Ceiling(clip.XMax), 0, Screen.Width);
+        int y0 = Math.Clamp((int)MathF.Floor(Screen.Height - clip.YMax), 0, Screen.Height), y1 = Math.Clamp((int)MathF.Ceiling(Screen.Height - clip.Y), 0, Screen.Height);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
     // Engine y up → target y down.
