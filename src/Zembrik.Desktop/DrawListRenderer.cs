@@ -49,21 +49,28 @@ internal sealed class DrawListRenderer : IDisposable
 
     // Masked commands cut by the scissor rectangle; SpriteBatch takes it as rasterizer state.
     private static readonly RasterizerState s_scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    // Colours are premultiplied, so additive takes the source as it is and adds it.
+    private static readonly BlendState s_additive = new()
+    {
+        ColorSourceBlend = Blend.One, AlphaSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One, AlphaDestinationBlend = Blend.One,
+    };
     private bool _clipped;
     private Rect _clip;
+    private BlendMode _blend;
 
     public void Draw(DrawList list)
     {
-        Begin(false, default);
+        Begin(BlendMode.Normal, false, default);
         var items = list.Items;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var c = ref items[i];
             if (c.Color.A <= 0) continue;
-            if (c.Clipped != _clipped || (c.Clipped && c.Clip != _clip))
+            if (c.Blend != _blend || c.Clipped != _clipped || (c.Clipped && c.Clip != _clip))
             {
                 _batch.End();
-                Begin(c.Clipped, c.Clip);
+                Begin(c.Blend, c.Clipped, c.Clip);
             }
             switch (c.Kind)
             {
@@ -76,12 +83,14 @@ internal sealed class DrawListRenderer : IDisposable
         _batch.End();
     }
 
-    private void Begin(bool clipped, Rect clip)
+    private void Begin(BlendMode blend, bool clipped, Rect clip)
     {
+        _blend = blend;
         _clipped = clipped;
         _clip = clip;
         if (clipped) _device.ScissorRectangle = ToScissor(clip);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clipped ? s_scissor : RasterizerState.CullNone);
+        _batch.Begin(SpriteSortMode.Deferred, blend == BlendMode.Additive ? s_additive : BlendState.AlphaBlend, SamplerState.LinearClamp,
+            DepthStencilState.None, clipped ? s_scissor : RasterizerState.CullNone);
     }
 
     /// <summary>A clip rectangle (virtual pixels, y up) as target pixels (y down), grown to whole pixels.</summary>
