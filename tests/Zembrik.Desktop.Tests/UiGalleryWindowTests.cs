@@ -14,7 +14,7 @@ public sealed class UiGalleryWindowTests
 {
     private static readonly (int, int, int) Sky = (0x5B, 0xA8, 0xE0);
 
-    private static (HostProcess.Result Run, Picture Picture) Shoot(int frames, string? script = null)
+    private static (HostProcess.Result Run, Picture Picture) Shoot(int frames, string? script = null, string size = "960x540")
     {
         var png = Path.Combine(Path.GetTempPath(), $"zembrik-{Environment.ProcessId}-{Guid.NewGuid():N}-gallery.png");
         var scriptFile = script is null ? null : Path.ChangeExtension(png, ".txt");
@@ -22,7 +22,7 @@ public sealed class UiGalleryWindowTests
         {
             if (scriptFile is not null) File.WriteAllText(scriptFile, script);
             string[] extra = scriptFile is null ? [] : ["--input-script", scriptFile];
-            var run = HostProcess.Run(["--scene", "test/UiGallery", "--fixed-time", "--frames", frames.ToString(), "--screenshot", png, .. extra], DisplayInfo.Require());
+            var run = HostProcess.Run(["--scene", "test/UiGallery", "--fixed-time", "--frames", frames.ToString(), "--window-size", size, "--screenshot", png, .. extra], DisplayInfo.Require());
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
             Assert.True(File.Exists(png), "no screenshot written:\n" + run.Output);
             return (run, new Picture(png));
@@ -38,10 +38,12 @@ public sealed class UiGalleryWindowTests
         Assert.True(Math.Abs(actual.R - expected.R) + Math.Abs(actual.G - expected.G) + Math.Abs(actual.B - expected.B) < 40,
             $"{what}: mean {actual} is not near {expected}");
 
-    [SkippableFact]
-    public void The_gallery_draws_masked_grid_fills_line_and_texts_where_the_scene_puts_them()
+    [SkippableTheory]
+    [InlineData("960x540")]
+    [InlineData("1280x1024")] // scaled up between bars: the layout and the mask scale with the picture
+    public void The_gallery_draws_masked_grid_fills_line_and_texts_where_the_scene_puts_them(string window)
     {
-        var (run, p) = Shoot(30);
+        var (run, p) = Shoot(30, size: window);
         Assert.Empty(run.Errors);
         Assert.True(p.DistinctColours() > 100, "blank or flat frame");
 
