@@ -13,7 +13,7 @@ public sealed class Camera : Component
     /// <summary>Half the visible height in world units (2.7 shows 540 px at 100 px per unit).</summary>
     public float OrthographicSize { get; set; } = 2.7f;
 
-    /// <summary>Colour behind everything (from the deepest camera, which draws first).</summary>
+    /// <summary>Colour behind everything (taken from the camera with the lowest depth, which draws first).</summary>
     public Color BackgroundColor { get; set; } = new(0.35f, 0.62f, 0.86f);
 
     /// <summary>Cameras draw in rising depth; among active ones the highest is the main camera.</summary>
