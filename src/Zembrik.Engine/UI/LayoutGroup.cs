@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Zembrik.Engine;
 
-/// <summary>Space kept free inside a layout group's rectangle, in virtual pixels.</summary>
-public sealed class RectOffset
+/// <summary>Space kept free inside a layout group's rectangle, in virtual pixels (a value: copies don't share it).</summary>
+public struct RectOffset
 {
     public float Left { get; set; }
     public float Right { get; set; }
@@ -27,7 +27,7 @@ public abstract class LayoutGroup : Component
 {
     private bool _warned;
 
-    public RectOffset Padding { get; set; } = new();
+    public RectOffset Padding { get; set; }
     public UiAlignment ChildAlignment { get; set; } = UiAlignment.UpperLeft;
 
     /// <summary>Resize the group's own rectangle to what its children need (a scroll view's content).</summary>

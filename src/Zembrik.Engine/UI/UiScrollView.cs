@@ -16,6 +16,7 @@ public sealed class UiScrollView : Component, IInitializePotentialDragHandler, I
     private Vector2 _velocity, _pointerStart, _contentStart, _previous;
     private bool _dragging, _scrolling, _hasPrevious;
     private Rect _view, _content;
+    private float? _pendingX, _pendingY;
 
     /// <summary>The moving rectangle (usually with a layout group that fits it to its children).</summary>
     public UiElement? Content { get; set; }
@@ -68,6 +69,9 @@ public sealed class UiScrollView : Component, IInitializePotentialDragHandler, I
         HorizontalScrollbar?.ValueChanged.AddListener(v => HorizontalNormalizedPosition = v);
         VerticalScrollbar?.ValueChanged.AddListener(v => VerticalNormalizedPosition = v);
         Canvas.UpdateLayoutOf(Node);
+        if (_pendingX is { } x) SetNormalized(0, x);
+        if (_pendingY is { } y) SetNormalized(1, y);
+        _pendingX = _pendingY = null;
         UpdateScrollbars();
     }
 
@@ -97,6 +101,8 @@ public sealed class UiScrollView : Component, IInitializePotentialDragHandler, I
 
     private void SetNormalized(int axis, float value)
     {
+        // Set in scene data or on a copy not yet placed: applied when it starts, once it has a place.
+        if (World is null) { if (axis == 0) _pendingX = value; else _pendingY = value; return; }
         if (Content is null) return;
         Canvas.UpdateLayoutOf(Node);
         if (!UpdateBounds()) return;

@@ -52,6 +52,23 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void Copies_of_a_group_each_stay_together()
+    {
+        using var h = new Harness().Load($$"""
+            nodes:
+              - name: Group
+                components: [{type: SortingGroup}]
+                children:
+                  - {name: Back, components: [{type: SpriteRenderer, {{Sprite}}, SortingOrder: 0, Color: [0.1, 1, 1]}]}
+                  - {name: Front, components: [{type: SpriteRenderer, {{Sprite}}, SortingOrder: 10, Color: [0.2, 1, 1]}]}
+            """);
+        var copy = h.World.Instantiate(h.World.Find("Group")!);
+        foreach (var r in copy.GetComponentsInChildren<SpriteRenderer>()) r.Color = r.Color with { R = r.Color.R + 0.2f };
+        // Without their own identity the two groups would interleave as 1 3 2 4.
+        Assert.Equal("1 2 3 4", Names(Draw(h)));
+    }
+
+    [Fact]
     public void A_line_renderer_draws_one_segment_per_pair_closes_a_loop_and_maps_width_to_pixels()
     {
         // Default camera: 100 px per unit, origin at the screen centre.

@@ -130,6 +130,24 @@ public class ScrollViewTests
     }
 
     [Fact]
+    public void A_copy_starts_where_the_original_was_and_then_scrolls_on_its_own()
+    {
+        using var h = Row();
+        h.Step();
+        View(h).HorizontalNormalizedPosition = 0.5f;
+        var copy = h.World.Instantiate(h.World.Find("Canvas/View")!, h.World.Find("Canvas"));
+        copy.Transform.LocalPosition = new Vector3(0, -150, 0);
+        h.Step();
+        var other = copy.GetComponent<UiScrollView>()!;
+        Assert.Equal(0.5f, other.HorizontalNormalizedPosition, 3);
+        Assert.NotSame(View(h).Content, other.Content);
+        other.HorizontalNormalizedPosition = 1;
+        h.Step();
+        Assert.Equal(0.5f, View(h).HorizontalNormalizedPosition, 3);
+        Assert.Equal(1f, other.HorizontalNormalizedPosition, 3);
+    }
+
+    [Fact]
     public void Cells_scrolled_out_of_the_mask_neither_take_the_pointer_nor_reach_the_draw_list()
     {
         using var h = Row();
