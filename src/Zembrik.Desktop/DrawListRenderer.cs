@@ -47,23 +47,59 @@ internal sealed class DrawListRenderer : IDisposable
         return fonts;
     }
 
+    // Masked commands cut by the scissor rectangle; SpriteBatch takes it as rasterizer state.
+    private static readonly RasterizerState s_scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    // Colours are premultiplied, so additive takes the source as it is and adds it.
+    private static readonly BlendState s_additive = new()
+    {
+        ColorSourceBlend = Blend.One, AlphaSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One, AlphaDestinationBlend = Blend.One,
+    };
+    private bool _clipped;
+    private Rect _clip;
+    private BlendMode _blend;
+
     public void Draw(DrawList list)
     {
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        Begin(BlendMode.Normal, false, default);
         var items = list.Items;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var c = ref items[i];
             if (c.Color.A <= 0) continue;
+            if (c.Blend != _blend || c.Clipped != _clipped || (c.Clipped && c.Clip != _clip))
+            {
+                _batch.End();
+                Begin(c.Blend, c.Clipped, c.Clip);
+            }
             switch (c.Kind)
             {
                 case DrawKind.Sprite: DrawSprite(c); break;
                 case DrawKind.Rect: DrawQuad(_white, new Rectangle(0, 0, 1, 1), c); break;
                 case DrawKind.Line: DrawLine(c); break;
                 case DrawKind.Text: DrawText(c); break;
+                case DrawKind.Polygon: DrawPolygon(c, list.Vertices); break;
             }
         }
         _batch.End();
+    }
+
+    private void Begin(BlendMode blend, bool clipped, Rect clip)
+    {
+        _blend = blend;
+        _clipped = clipped;
+        _clip = clip;
+        if (clipped) _device.ScissorRectangle = ToScissor(clip);
+        _batch.Begin(SpriteSortMode.Deferred, blend == BlendMode.Additive ? s_additive : BlendState.AlphaBlend, SamplerState.LinearClamp,
+            DepthStencilState.None, clipped ? s_scissor : RasterizerState.CullNone);
+    }
+
+    /// <summary>A clip rectangle (virtual pixels, y up) as target pixels (y down), grown to whole pixels.</summary>
+    internal static Rectangle ToScissor(Rect clip)
+    {
+        int x0 = Math.Clamp((int)MathF.Floor(clip.X), 0, Screen.Width), x1 = Math.Clamp((int)MathF.Ceiling(clip.XMax), 0, Screen.Width);
+        int y0 = Math.Clamp((int)MathF.Floor(Screen.Height - clip.YMax), 0, Screen.Height), y1 = Math.Clamp((int)MathF.Ceiling(Screen.Height - clip.Y), 0, Screen.Height);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
     // Engine y up → target y down.
@@ -114,6 +150,51 @@ internal sealed class DrawListRenderer : IDisposable
         _batch.Draw(_white, a, null, Premultiplied(c.Color), MathF.Atan2(d.Y, d.X), new XVector2(0, 0.5f), new XVector2(length, width), SpriteEffects.None, 0f);
     }
 
+    private BasicEffect? _effect;
+    private VertexPositionColorTexture[] _triangles = new VertexPositionColorTexture[48];
+
+    /// <summary>A fan of corners (filled images, line joints): drawn outside the sprite batch as triangles.</summary>
+    private void DrawPolygon(in DrawCommand c, ReadOnlySpan<DrawVertex> vertices)
+    {
+        if (c.VertexCount < 3 || c.VertexStart + c.VertexCount > vertices.Length) return;
+        var texture = c.Texture is null ? _white : Resolve(c.Texture);
+        if (texture is null) return;
+        int triangles = c.VertexCount - 2;
+        if (_triangles.Length < triangles * 3) _triangles = new VertexPositionColorTexture[triangles * 3 * 2];
+        var color = Premultiplied(c.Color);
+        var fan = vertices.Slice(c.VertexStart, c.VertexCount);
+        for (int t = 0; t < triangles; t++)
+        {
+            _triangles[t * 3] = Corner(fan[0], color);
+            _triangles[t * 3 + 1] = Corner(fan[t + 1], color);
+            _triangles[t * 3 + 2] = Corner(fan[t + 2], color);
+        }
+        _batch.End();
+        _effect ??= new BasicEffect(_device)
+        {
+            TextureEnabled = true,
+            VertexColorEnabled = true,
+            Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, Screen.Width, Screen.Height, 0, 0, 1),
+        };
+        _effect.Texture = texture;
+        _device.BlendState = _blend == BlendMode.Additive ? s_additive : BlendState.AlphaBlend;
+        _device.RasterizerState = _clipped ? s_scissor : RasterizerState.CullNone;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _triangles, 0, triangles);
+        }
+        Begin(_blend, _clipped, _clip);
+    }
+
+    private static VertexPositionColorTexture Corner(in DrawVertex v, XColor color)
+    {
+        var p = ToTarget(v.Position);
+        return new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(p.X, p.Y, 0), color, new XVector2(v.Uv.X, v.Uv.Y));
+    }
+
     private void DrawText(in DrawCommand c)
     {
         if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
@@ -122,15 +203,25 @@ internal sealed class DrawListRenderer : IDisposable
         float lineHeight = font.LineHeight;
         // The anchor is the vertical middle of the text block.
         var anchor = ToTarget(c.Position);
-        float top = anchor.Y - lineHeight * _lines.Count / 2f;
+        float block = lineHeight * _lines.Count;
+        float top = c.VAlign switch { TextVerticalAlign.Top => anchor.Y, TextVerticalAlign.Bottom => anchor.Y - block, _ => anchor.Y - block / 2f };
         var color = Premultiplied(c.Color);
+        var outline = Premultiplied(c.OutlineColor);
         for (int i = 0; i < _lines.Count; i++)
         {
             var line = _lines[i];
             if (line.Length == 0) continue;
             float width = font.MeasureString(line).X;
             float x = c.Align switch { TextAlign.Left => anchor.X, TextAlign.Right => anchor.X - width, _ => anchor.X - width / 2f };
-            font.DrawText(_batch, line, new XVector2(MathF.Round(x), MathF.Round(top + i * lineHeight)), color);
+            var at = new XVector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+            // An outline is the text drawn eight times around its place, under the text itself.
+            if (c.OutlineWidth > 0 && c.OutlineColor.A > 0)
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4;
+                    font.DrawText(_batch, line, at + new XVector2(MathF.Cos(a), MathF.Sin(a)) * c.OutlineWidth, outline);
+                }
+            font.DrawText(_batch, line, at, color);
         }
         _lines.Clear();
     }
@@ -212,6 +303,7 @@ internal sealed class DrawListRenderer : IDisposable
         foreach (var t in _owned) t.Dispose();
         _owned.Clear();
         _white.Dispose();
+        _effect?.Dispose();
         _batch.Dispose();
         _regular.Dispose();
         _bold.Dispose();

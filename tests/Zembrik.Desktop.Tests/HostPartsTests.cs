@@ -138,6 +138,16 @@ public sealed class DrawingHelperTests
         Assert.Equal(expected, lines);
     }
 
+    [Theory]
+    [InlineData(380f, 220f, 200f, 100f, 380, 220, 200, 100)]        // y flips: 540 − 320 = 220
+    [InlineData(10.4f, 0.5f, 20.2f, 30f, 10, 509, 21, 31)]          // grown to whole pixels, never cut short
+    [InlineData(-50f, 500f, 2000f, 100f, 0, 0, 960, 40)]           // kept on the target
+    public void Mask_clips_become_scissor_rectangles_on_the_target(float x, float y, float w, float h, int sx, int sy, int sw, int sh)
+    {
+        var r = DrawListRenderer.ToScissor(new Rect(x, y, w, h));
+        Assert.Equal((sx, sy, sw, sh), (r.X, r.Y, r.Width, r.Height));
+    }
+
     [Fact]
     public void Code_made_pixels_are_premultiplied_on_upload()
     {

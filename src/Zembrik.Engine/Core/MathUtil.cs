@@ -53,4 +53,31 @@ public static class MathUtil
 
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+
+    /// <summary>
+    /// Moves <paramref name="current"/> towards <paramref name="target"/> like a critically damped spring that
+    /// arrives in about <paramref name="smoothTime"/> seconds, never overshooting; keeps its speed in <paramref name="velocity"/>.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
+    {
+        if (deltaTime <= 0) return current;
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float wanted = target;
+        float maxChange = maxSpeed * smoothTime;
+        change = Math.Clamp(change, -maxChange, maxChange);
+        target = current - change;
+        float temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        float output = target + (change + temp) * exp;
+        if (wanted - current > 0f == output > wanted)
+        {
+            output = wanted;
+            velocity = (output - wanted) / deltaTime;
+        }
+        return output;
+    }
 }

@@ -3,7 +3,21 @@ using System.Numerics;
 namespace Zembrik.Engine;
 
 /// <summary>What a draw command draws.</summary>
-public enum DrawKind : byte { Sprite, Text, Rect, Line }
+public enum DrawKind : byte { Sprite, Text, Rect, Line, Polygon }
+
+/// <summary>How a command's colour meets what is already drawn.</summary>
+public enum BlendMode : byte { Normal, Additive }
+
+/// <summary>Vertical alignment of a text block around its anchor point.</summary>
+public enum TextVerticalAlign : byte { Middle, Top, Bottom }
+
+/// <summary>One corner of a polygon: a virtual-screen position and a texture coordinate (0–1, y down).</summary>
+public struct DrawVertex
+{
+    public DrawVertex(Vector2 position, Vector2 uv) { Position = position; Uv = uv; }
+    public Vector2 Position;
+    public Vector2 Uv;
+}
 
 /// <summary>Horizontal alignment of text around its anchor point.</summary>
 public enum TextAlign : byte { Left, Center, Right }
@@ -37,8 +51,19 @@ public struct DrawCommand
     public TextAlign Align;
     /// <summary>Text: wrap width in pixels (0 = no wrap).</summary>
     public float WrapWidth;
-    /// <summary>Sort key: layer, then order, then submission.</summary>
-    public int Layer, Order, Sequence;
+    /// <summary>Text: where the anchor sits on the block (middle, top edge or bottom edge).</summary>
+    public TextVerticalAlign VAlign;
+    /// <summary>Text: outline drawn around the glyphs when the width is above zero.</summary>
+    public Color OutlineColor;
+    public float OutlineWidth;
+    public BlendMode Blend;
+    /// <summary>When set, only the part inside <see cref="Clip"/> (virtual pixels, y up) is drawn.</summary>
+    public bool Clipped;
+    public Rect Clip;
+    /// <summary>Polygon: a triangle fan over <see cref="DrawList.Vertices"/> from this start and count.</summary>
+    public int VertexStart, VertexCount;
+    /// <summary>Sort key: layer, then order, then sorting group, then the key inside the group, then submission.</summary>
+    public int Layer, Order, Group, SubLayer, SubOrder, Sequence;
 }
 
 /// <summary>
@@ -59,7 +84,27 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawCommand> Items => _items.AsSpan(0, Count);
 
-    public void Clear() => Count = 0;
+    public void Clear() { Count = 0; VertexCount = 0; }
+
+    private DrawVertex[] _vertices = new DrawVertex[64];
+
+    /// <summary>Corners of the frame's polygons; a polygon command points into it.</summary>
+    public ReadOnlySpan<DrawVertex> Vertices => _vertices.AsSpan(0, VertexCount);
+
+    public int VertexCount { get; private set; }
+
+    /// <summary>Adds a polygon command (a convex fan, or star-shaped around its first corner).</summary>
+    public void AddPolygon(DrawCommand cmd, ReadOnlySpan<DrawVertex> corners)
+    {
+        if (corners.Length < 3) return;
+        while (VertexCount + corners.Length > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
+        corners.CopyTo(_vertices.AsSpan(VertexCount));
+        cmd.Kind = DrawKind.Polygon;
+        cmd.VertexStart = VertexCount;
+        cmd.VertexCount = corners.Length;
+        VertexCount += corners.Length;
+        Add(cmd);
+    }
 
     public void Add(in DrawCommand cmd)
     {
@@ -88,6 +133,12 @@ public sealed class DrawList
             int c = a.Layer.CompareTo(b.Layer);
             if (c != 0) return c;
             c = a.Order.CompareTo(b.Order);
+            if (c != 0) return c;
+            c = a.Group.CompareTo(b.Group);
+            if (c != 0) return c;
+            c = a.SubLayer.CompareTo(b.SubLayer);
+            if (c != 0) return c;
+            c = a.SubOrder.CompareTo(b.SubOrder);
             return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
         }
     }

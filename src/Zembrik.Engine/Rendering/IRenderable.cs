@@ -17,4 +17,7 @@ public readonly struct CameraView
 
     public System.Numerics.Vector2 ToScreen(System.Numerics.Vector3 world) =>
         new((world.X - Center.X) * PixelsPerUnit + Screen.Width / 2f, (world.Y - Center.Y) * PixelsPerUnit + Screen.Height / 2f);
+
+    public System.Numerics.Vector3 ToWorld(System.Numerics.Vector2 screen) =>
+        new((screen.X - Screen.Width / 2f) / PixelsPerUnit + Center.X, (screen.Y - Screen.Height / 2f) / PixelsPerUnit + Center.Y, 0);
 }

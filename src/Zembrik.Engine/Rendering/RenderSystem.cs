@@ -2,13 +2,22 @@ using System.Numerics;
 
 namespace Zembrik.Engine;
 
-/// <summary>Collects the frame's draw list: world renderers through the main camera, then UI canvases, then the immediate GUI.</summary>
+/// <summary>
+/// Collects the frame's draw list: world renderers through each active camera (in rising depth, each seeing only
+/// its culling layers), then UI canvases, then the immediate GUI. Renderers under a <see cref="SortingGroup"/>
+/// are sorted as one unit at the group's layer and order.
+/// </summary>
 public sealed class RenderSystem : IWorldSystem
 {
+    /// <summary>Layer numbers each camera adds above the one below it, so a deeper camera's picture lies under.</summary>
+    public const int CameraBand = 64;
+
+    private static readonly Color DefaultBackground = new(0.35f, 0.62f, 0.86f);
     private readonly World _world;
     private readonly List<IRenderable> _renderables = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Canvas> _canvases = new();
+    private int _groups;
 
     public RenderSystem(World world) { _world = world; }
 
@@ -19,9 +28,13 @@ public sealed class RenderSystem : IWorldSystem
     internal void AddCanvas(Canvas c) { _canvases.Add(c); SortCanvases(); }
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
     internal void SortCanvases() => _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+    internal void GroupEnabled(bool on) => _groups += on ? 1 : -1;
 
     /// <summary>Active canvases, back to front.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>Active cameras in drawing order (rising depth) as of the last draw list.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
 
     /// <summary>The active camera with the highest depth, or null.</summary>
     public Camera? MainCamera
@@ -36,33 +49,68 @@ public sealed class RenderSystem : IWorldSystem
     }
 
     /// <summary>The main camera's mapping, or a default view centred on the origin.</summary>
-    public CameraView View
-    {
-        get
-        {
-            var cam = MainCamera;
-            if (cam is null) return new CameraView(Vector2.Zero, Screen.Height / 2f / 2.7f);
-            var p = cam.Transform.Position;
-            return new CameraView(new Vector2(p.X, p.Y), cam.PixelsPerUnit);
-        }
-    }
+    public CameraView View => MainCamera?.View ?? new CameraView(Vector2.Zero, Screen.Height / 2f / 2.7f);
+
+    /// <summary>World point → virtual screen pixels through the main camera.</summary>
+    public Vector2 WorldToScreen(Vector3 world) => View.ToScreen(world);
+
+    /// <summary>Virtual screen pixels → world point (z = 0) through the main camera.</summary>
+    public Vector3 ScreenToWorld(Vector2 screen) => View.ToWorld(screen);
 
     /// <summary>Fills <paramref name="list"/> with this frame's commands in draw order.</summary>
     public void BuildDrawList(DrawList list)
     {
         list.Clear();
-        var cam = MainCamera;
-        list.ClearColor = cam?.BackgroundColor ?? new Color(0.35f, 0.62f, 0.86f);
-        var view = View;
-        for (int i = 0; i < _renderables.Count; i++)
-        {
-            try { _renderables[i].Render(list, view); } catch (Exception ex) { Log.Exception(ex); }
-        }
+        SortCameras();
+        list.ClearColor = _cameras.Count > 0 ? _cameras[0].BackgroundColor : DefaultBackground;
+        if (_cameras.Count == 0) RenderWorld(list, null, 0);
+        for (int c = 0; c < _cameras.Count; c++) RenderWorld(list, _cameras[c], c * CameraBand);
         for (int c = 0; c < _canvases.Count; c++)
         {
             try { _canvases[c].Render(list, SortingLayers.UiBase + c); } catch (Exception ex) { Log.Exception(ex); }
         }
         _world.Gui.Render(list);
         list.Sort();
+    }
+
+    private void RenderWorld(DrawList list, Camera? camera, int band)
+    {
+        var view = camera?.View ?? View;
+        for (int i = 0; i < _renderables.Count; i++)
+        {
+            var r = _renderables[i];
+            var node = (r as Component)?.Node;
+            if (camera is not null && node is not null && !camera.Sees(node.Layer)) continue;
+            int start = list.Count;
+            try { r.Render(list, view); } catch (Exception ex) { Log.Exception(ex); }
+            if (list.Count == start) continue;
+            var group = _groups > 0 && node is not null ? SortingGroup.Outermost(node) : null;
+            for (int k = start; k < list.Count; k++)
+            {
+                ref var cmd = ref list[k];
+                if (group is not null)
+                {
+                    // The renderer's own keys only order it among the group's members.
+                    cmd.SubLayer = cmd.Layer;
+                    cmd.SubOrder = cmd.Order;
+                    cmd.Layer = group.SortingLayer;
+                    cmd.Order = group.SortingOrder;
+                    cmd.Group = group.Id;
+                }
+                cmd.Layer += band;
+            }
+        }
+    }
+
+    // Insertion sort: a handful of cameras, no allocation, stable for equal depths.
+    private void SortCameras()
+    {
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && _cameras[j].Depth > c.Depth) { _cameras[j + 1] = _cameras[j]; j--; }
+            _cameras[j + 1] = c;
+        }
     }
 }

@@ -24,6 +24,9 @@ public sealed class Sprite
 
     public float PixelsPerUnit { get; }
 
+    /// <summary>Nine-slice borders in pixels: left, bottom, right, top (X, Y, Z, W); zero when the sheet gives none.</summary>
+    public Vector4 Border { get; internal set; }
+
     /// <summary>Resource path of the sheet the sprite came from ("UI/Common").</summary>
     public string SheetPath { get; internal set; } = "";
 

@@ -13,6 +13,9 @@ public class SpriteRenderer : Component, IRenderable
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
 
+    /// <summary>Tint and blend applied on top of <see cref="Color"/>; none by default.</summary>
+    public Material? Material { get; set; }
+
     /// <summary>Sorting layer by name ("Background", "Default", "Characters", "Foreground", "Effects", "Top").</summary>
     public string SortingLayerName
     {
@@ -47,7 +50,8 @@ public class SpriteRenderer : Component, IRenderable
     public virtual void Render(DrawList list, CameraView camera)
     {
         var sprite = Sprite;
-        if (sprite is null || Color.A <= 0) return;
+        var color = Material.Apply(Material, Color);
+        if (sprite is null || color.A <= 0) return;
         var scale = Transform.LossyScale;
         float k = camera.PixelsPerUnit / sprite.PixelsPerUnit;
         list.Add(new DrawCommand
@@ -59,7 +63,8 @@ public class SpriteRenderer : Component, IRenderable
             Size = new Vector2(sprite.PixelRect.Width * k * MathF.Abs(scale.X), sprite.PixelRect.Height * k * MathF.Abs(scale.Y)),
             Pivot = sprite.Pivot,
             Rotation = Transform.EulerAngles.Z * MathF.PI / 180f,
-            Color = Color,
+            Color = color,
+            Blend = Material?.Blend ?? BlendMode.Normal,
             FlipX = FlipX ^ (scale.X < 0),
             FlipY = FlipY ^ (scale.Y < 0),
             Layer = _layer,

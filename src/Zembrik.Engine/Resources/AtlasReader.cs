@@ -31,7 +31,11 @@ internal static class AtlasReader
                 var pivot = new Vector2(
                     s.TryGetProperty("pivotX", out var px) ? px.GetSingle() : 0.5f,
                     s.TryGetProperty("pivotY", out var py) ? py.GetSingle() : 0.5f);
-                list.Add(new Sprite(s.GetProperty("name").GetString() ?? "", texture, rect, pivot, ppu) { SheetPath = resourcePath });
+                var border = Vector4.Zero;
+                // Optional "border": [left, bottom, right, top] in pixels, for nine-sliced images.
+                if (s.TryGetProperty("border", out var b) && b.ValueKind == JsonValueKind.Array && b.GetArrayLength() == 4)
+                    border = new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
+                list.Add(new Sprite(s.GetProperty("name").GetString() ?? "", texture, rect, pivot, ppu) { SheetPath = resourcePath, Border = border });
             }
             return list.ToArray();
         }

@@ -33,6 +33,7 @@ public static class ValueConverter
         if (t.IsEnum) return ParseEnum(n, t, field);
         if (t == typeof(Vector2)) { var v = Floats(n, field, 2, 2); return new Vector2(v[0], v[1]); }
         if (t == typeof(Vector3)) { var v = Floats(n, field, 2, 3); return new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0); }
+        if (t == typeof(Vector4)) { var v = Floats(n, field, 4, 4); return new Vector4(v[0], v[1], v[2], v[3]); }
         if (t == typeof(Quaternion)) { var v = Floats(n, field, 1, 3); return MathUtil.FromEulerDegrees(v.Length == 1 ? new Vector3(0, 0, v[0]) : new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0)); }
         if (t == typeof(Rect)) { var v = Floats(n, field, 4, 4); return new Rect(v[0], v[1], v[2], v[3]); }
         if (t == typeof(Color)) return ParseColor(n, field);

@@ -14,6 +14,8 @@ public sealed class PointerEventData
     /// <summary>The node under the pointer that took the press.</summary>
     public Node? PointerPress { get; internal set; }
     public bool Dragging { get; internal set; }
+    /// <summary>Wheel notches this frame (positive away from the user).</summary>
+    public float ScrollDelta { get; internal set; }
 }
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
@@ -24,3 +26,7 @@ public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }
 public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
 public interface IDragHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
+/// <summary>The pointer went down over a drag handler: a drag may follow (scroll views stop gliding here).</summary>
+public interface IInitializePotentialDragHandler { void OnInitializePotentialDrag(PointerEventData e); }
+/// <summary>The wheel turned over the element; <see cref="PointerEventData.ScrollDelta"/> holds the notches.</summary>
+public interface IScrollHandler { void OnScroll(PointerEventData e); }

@@ -4,8 +4,10 @@ namespace Zembrik.Engine;
 
 /// <summary>
 /// Turns the pointer into UI events each frame, before Update: enter/exit on the top-most element under
-/// the pointer, down/up/click on the element pressed, drag after a few pixels of movement. Events go to
-/// the first node, from the hit element up through its parents, that has a handler for them.
+/// the pointer, down/up/click on the element pressed, drag after a few pixels of movement, the wheel.
+/// Only the top-most element that takes the pointer is hit (it hides everything under it, handler or not),
+/// and a mask hides the parts of its elements outside it. Events go to the first node, from the hit
+/// element up through its parents, that has a handler for them.
 /// </summary>
 public sealed class UiEventSystem : IWorldSystem
 {
@@ -34,9 +36,15 @@ public sealed class UiEventSystem : IWorldSystem
         var hit = HitTest(pos);
         if (hit != _hover)
         {
-            if (_hover is not null) Send<IPointerExitHandler>(_hover, static (h, e) => h.OnPointerExit(e));
+            // Moving between a child and the node that handles it for both is no exit and no enter.
+            var left = _hover is null ? null : Handler<IPointerExitHandler>(_hover);
+            var entered = hit is null ? null : Handler<IPointerEnterHandler>(hit);
+            if (left != entered)
+            {
+                if (left is not null) Send<IPointerExitHandler>(left, static (h, e) => h.OnPointerExit(e));
+                if (entered is not null) Send<IPointerEnterHandler>(entered, static (h, e) => h.OnPointerEnter(e));
+            }
             _hover = hit;
-            if (hit is not null) Send<IPointerEnterHandler>(hit, static (h, e) => h.OnPointerEnter(e));
         }
 
         if (input.GetMouseButtonDown())
@@ -46,6 +54,7 @@ public sealed class UiEventSystem : IWorldSystem
             _pressed = hit is null ? null : Send<IPointerDownHandler>(hit, static (h, e) => h.OnPointerDown(e)) ?? Handler<IPointerClickHandler>(hit);
             _data.PointerPress = _pressed;
             _dragTarget = hit is null ? null : Handler<IDragHandler>(hit);
+            if (_dragTarget is not null) Send<IInitializePotentialDragHandler>(_dragTarget, static (h, e) => h.OnInitializePotentialDrag(e));
         }
         else if (input.GetMouseButton() && _dragTarget is not null)
         {
@@ -55,6 +64,13 @@ public sealed class UiEventSystem : IWorldSystem
                 Send<IBeginDragHandler>(_dragTarget, static (h, e) => h.OnBeginDrag(e));
             }
             if (_data.Dragging) Send<IDragHandler>(_dragTarget, static (h, e) => h.OnDrag(e));
+        }
+
+        if (input.ScrollDelta != 0 && hit is not null)
+        {
+            _data.ScrollDelta = input.ScrollDelta;
+            Send<IScrollHandler>(hit, static (h, e) => h.OnScroll(e));
+            _data.ScrollDelta = 0;
         }
 
         if (input.GetMouseButtonUp())
@@ -86,12 +102,12 @@ public sealed class UiEventSystem : IWorldSystem
         var canvases = _world.GetSystem<RenderSystem>().Canvases;
         for (int c = canvases.Count - 1; c >= 0; c--)
         {
-            canvases[c].RefreshOrder();
+            canvases[c].UpdateLayout();
             var order = canvases[c].DrawOrder;
             for (int i = order.Count - 1; i >= 0; i--)
             {
                 var e = order[i];
-                if (e.RaycastTarget && e.IsActiveAndEnabled && e.ScreenRect.Contains(pos)) return e.Node;
+                if (e.RaycastTarget && e.IsActiveAndEnabled && e.IsHitBy(pos)) return e.Node;
             }
         }
         return null;

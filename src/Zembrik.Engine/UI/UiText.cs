@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Zembrik.Engine;
 
-/// <summary>Text on a canvas, drawn with the game font, aligned inside its rectangle and centred vertically.</summary>
+/// <summary>Text on a canvas, drawn with the game font, aligned inside its rectangle, optionally wrapped and outlined.</summary>
 [SceneComponent]
 public sealed class UiText : UiElement
 {
@@ -11,16 +11,24 @@ public sealed class UiText : UiElement
     public string Text { get; set; } = "";
     public float FontSize { get; set; } = 28f;
     public TextAlign Alignment { get; set; } = TextAlign.Center;
+    public TextVerticalAlign VerticalAlignment { get; set; } = TextVerticalAlign.Middle;
     public bool Bold { get; set; }
 
     /// <summary>Wrap lines to the rectangle's width.</summary>
     public bool Wrap { get; set; }
 
+    public Color OutlineColor { get; set; } = Color.Black;
+
+    /// <summary>Outline thickness in virtual pixels; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+
     protected internal override void Render(DrawList list, int layer)
     {
-        if (string.IsNullOrEmpty(Text) || Color.A <= 0) return;
+        var color = DrawColor;
+        if (string.IsNullOrEmpty(Text) || color.A <= 0) return;
         var r = ScreenRect;
         float scale = MathF.Abs(Transform.LossyScale.Y);
+        float y = VerticalAlignment switch { TextVerticalAlign.Top => r.YMax, TextVerticalAlign.Bottom => r.Y, _ => r.Center.Y };
         list.Add(new DrawCommand
         {
             Kind = DrawKind.Text,
@@ -28,8 +36,11 @@ public sealed class UiText : UiElement
             FontSize = FontSize * scale,
             Bold = Bold,
             Align = Alignment,
-            Color = Color,
-            Position = new Vector2(Alignment switch { TextAlign.Left => r.X, TextAlign.Right => r.XMax, _ => r.Center.X }, r.Center.Y),
+            VAlign = VerticalAlignment,
+            Color = color,
+            OutlineColor = OutlineColor,
+            OutlineWidth = OutlineWidth * scale,
+            Position = new Vector2(Alignment switch { TextAlign.Left => r.X, TextAlign.Right => r.XMax, _ => r.Center.X }, y),
             WrapWidth = Wrap ? r.Width : 0,
             Layer = layer,
         });

@@ -1,0 +1,54 @@
+namespace Zembrik.Engine;
+
+/// <summary>
+/// Drives a camera's orthographic size: writing <see cref="OrthographicSize"/> sets it at once; <see cref="ZoomTo"/>
+/// and <see cref="WidenTo"/> glide it to a target over about <see cref="SmoothTime"/> seconds.
+/// </summary>
+[SceneComponent]
+public sealed class CameraRig : Component
+{
+    private float _speed;
+    private float? _target;
+
+    /// <summary>The camera driven; the one on this node when not set.</summary>
+    public Camera? Camera { get; set; }
+
+    public float SmoothTime { get; set; } = 0.5f;
+
+    /// <summary>The size being glided to (the current size when at rest).</summary>
+    public float TargetSize { get => _target ?? OrthographicSize; set => _target = value; }
+
+    /// <summary>The lens size: read it, or write it to jump there (and stop any glide).</summary>
+    public float OrthographicSize
+    {
+        get => Cam?.OrthographicSize ?? 0;
+        set
+        {
+            if (Cam is null) return;
+            Cam.OrthographicSize = value;
+            _target = null;
+            _speed = 0;
+        }
+    }
+
+    private Camera? Cam => Camera ??= Node?.GetComponent<Camera>();
+
+    /// <summary>Glides to <paramref name="size"/>, wider or narrower.</summary>
+    public void ZoomTo(float size) => _target = size;
+
+    /// <summary>Glides out to <paramref name="size"/> when that is wider than the current target; never narrows.</summary>
+    public void WidenTo(float size) { if (size > TargetSize) _target = size; }
+
+    protected internal override void Start()
+    {
+        if (Cam is null) Log.Warning($"CameraRig on '{Node.Path}' has no camera to drive.");
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (_target is not { } target || Cam is null) return;
+        float size = MathUtil.SmoothDamp(Cam.OrthographicSize, target, ref _speed, SmoothTime, Time.DeltaTime);
+        if (MathF.Abs(size - target) < 0.0005f) { size = target; _target = null; _speed = 0; }
+        Cam.OrthographicSize = size;
+    }
+}
