@@ -81,13 +81,13 @@ public class SelectionTests
             oper.ShowInterstitial();
             int slot = Array.FindIndex(units, u => u is not null && u.Shows > 0 && ReferenceEquals(u, oper.mActiveInterstitial));
             served.Add(slot);
-            if (slot < 0) { Assert.Equal("InterstitialUnavaliable", result.Value); continue; }
-            Assert.Equal("null", result.Value);
+            if (slot < 0) { Assert.True(result.Value == "InterstitialUnavaliable", name); continue; }
+            Assert.True(result.Value == "null", name);
             units[slot]!.Shows = 0;
             units[slot]!.Finish();
-            Assert.Equal("InterstitialFinished", result.Value);
+            Assert.True(result.Value == "InterstitialFinished", name);
         }
-        Assert.Equal(expected, served);
+        Assert.True(expected.SequenceEqual(served), $"{name}: served {string.Join(",", served)}");
     }
 
     [Fact]
