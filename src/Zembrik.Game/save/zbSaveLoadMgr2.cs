@@ -59,6 +59,8 @@ public partial class zbSaveLoadMgr2 : Component
     protected override void Start()
     {
         StartCoroutine(SendRecordLoaded());
+        // Every unit, not only the first found: a view from whichever network served must count.
+        foreach (var unit in W.FindObjectsOfType<zbAds_RewardVideo>()) unit.SetSaveLoadMgr(this);
         mAchievementService = W.FindObjectOfType<zbUI_Achievement>();
         if (mAchievementService is null)
             DebugLog.Warning("Warning, zbSaveLoadMgr2.Start().mAchievementService == null, name:" + Name);
