@@ -37,7 +37,8 @@ public sealed class SimulatedAdNetwork
 
     internal World World => _world;
 
-    internal SimulatedAdSystem System => _world.GetSystem<SimulatedAdSystem>();
+    /// <summary>The world's overlay and timers.</summary>
+    public SimulatedAdSystem Display => _world.GetSystem<SimulatedAdSystem>();
 
     /// <summary>Loads answered so far.</summary>
     public int LoadsAnswered => Volatile.Read(ref _loads);
@@ -50,7 +51,7 @@ public sealed class SimulatedAdNetwork
         // Drawn now, on the main thread: the generator is not thread-safe.
         bool filled = _random.NextDouble() < o.FillRate;
         int product = _random.Next(SimulatedAdProducts.Count);
-        System.After(delay, () =>
+        Display.After(delay, () =>
         {
             var result = o.Failure switch
             {
@@ -118,7 +119,7 @@ public sealed class SimulatedAd
         string? fault = _used ? "this ad was already shown"
             : Network.Options.Failure == SimulatedAdFailure.ShowFailure ? "the ad could not be played"
             : DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() > ExpireTimestamp ? "the ad has expired"
-            : Network.System.IsShowing ? "another ad is on screen"
+            : Network.Display.IsShowing ? "another ad is on screen"
             : null;
         _used = true;
         if (fault is not null)
@@ -126,6 +127,6 @@ public sealed class SimulatedAd
             Network.Deliver(() => events.Failed?.Invoke(fault));
             return;
         }
-        Network.System.ShowFullScreen(this, events);
+        Network.Display.ShowFullScreen(this, events);
     }
 }

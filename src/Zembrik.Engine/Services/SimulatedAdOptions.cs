@@ -34,7 +34,7 @@ public sealed class SimulatedAdOptions
     /// <summary>How long a load waits before failing in <see cref="SimulatedAdFailure.Timeout"/> mode.</summary>
     public float TimeoutSeconds { get; set; } = 5f;
 
-    /// <summary>Callbacks come from a worker thread, as some real SDKs do.</summary>
+    /// <summary>Callbacks come from a worker thread, as some real SDKs do (a property of the network, not a setting).</summary>
     public bool CallbackOnWorkerThread { get; set; }
 
     /// <summary>Seed of the network's own random generator (fill and the advertised product); none: the world's generator seeds it.</summary>
@@ -64,7 +64,6 @@ public sealed class SimulatedAdOptions
                     case "adSeconds": o.AdSeconds = Number(p, 0, 600); break;
                     case "timeout": o.TimeoutSeconds = Number(p, 0, 600); break;
                     case "seed": o.Seed = (int)Number(p, int.MinValue, int.MaxValue); break;
-                    case "workerThread": o.CallbackOnWorkerThread = p.Value.ValueKind == JsonValueKind.True || (p.Value.ValueKind == JsonValueKind.False ? false : throw new FormatException($"\"{p.Name}\" must be true or false")); break;
                     case "failure":
                         if (p.Value.ValueKind != JsonValueKind.String || !Enum.TryParse<SimulatedAdFailure>(p.Value.GetString(), true, out var f) || !Enum.IsDefined(f))
                             throw new FormatException($"\"failure\" must be one of {string.Join(", ", Enum.GetNames<SimulatedAdFailure>())}");
