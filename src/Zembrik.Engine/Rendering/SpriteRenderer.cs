@@ -50,6 +50,7 @@ public class SpriteRenderer : Component, IRenderable
         if (sprite is null || Color.A <= 0) return;
         var scale = Transform.LossyScale;
         float k = camera.PixelsPerUnit / sprite.PixelsPerUnit;
+        var group = SortingGroup.Of(Node);
         list.Add(new DrawCommand
         {
             Kind = DrawKind.Sprite,
@@ -62,8 +63,8 @@ public class SpriteRenderer : Component, IRenderable
             Color = Color,
             FlipX = FlipX ^ (scale.X < 0),
             FlipY = FlipY ^ (scale.Y < 0),
-            Layer = _layer,
-            Order = SortingOrder,
+            Layer = group?.SortingLayer ?? _layer,
+            Order = group?.SortingOrder ?? SortingOrder,
         });
     }
 }
