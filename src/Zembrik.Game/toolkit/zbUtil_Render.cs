@@ -75,8 +75,9 @@ public class zbUtil_Sprite : Component
         int hash = relativePath.IndexOf('#');
         var sheet = hash < 0 ? relativePath : relativePath[..hash];
         if (!Resources.Exists(sheet)) return null;
-        var s = Resources.LoadSprite(relativePath);
-        if (Resources.IsPlaceholder(s)) return null;
+        var all = Resources.LoadAll(sheet);
+        var s = hash < 0 ? all.FirstOrDefault() : all.FirstOrDefault(x => x.Name == relativePath[(hash + 1)..]);
+        if (s is null) return null;
         return new Sprite(s.Name, s.Texture, s.PixelRect, s.Pivot, s.PixelsPerUnit);
     }
 

@@ -48,7 +48,7 @@ public class zbUtil_Sys : Component
 
     /// <summary>Whole seconds from 1970-01-01 00:00 UTC (taken in local time) to <paramref name="time"/>, truncated.</summary>
     /// <param name="time">A local date-time.</param>
-    public static long ConvertDateTimeToLong(DateTime time) => (long)(time - LocalEpoch()).TotalSeconds;
+    public static long ConvertDateTimeToLong(DateTime time) => (time - LocalEpoch()).Ticks / TimeSpan.TicksPerSecond;
 
     /// <summary>Day of the year of today's local date, 1 to 366.</summary>
     public int GetDayOfYear() => DateTime.Now.DayOfYear;
