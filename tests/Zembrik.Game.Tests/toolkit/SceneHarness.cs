@@ -34,6 +34,7 @@ internal sealed class SceneHarness : IDisposable
     {
         _ = TestContent.Root;
         ComponentRegistry.RegisterAssembly(typeof(zbUtil_Debug).Assembly);
+        ComponentRegistry.RegisterAssembly(typeof(SceneHarness).Assembly);
         Dir = Path.Combine(Path.GetTempPath(), "zembrik-toolkit-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
         World = new World(new ApplicationInfo { PersistentDataPath = Dir, DataPath = TestContent.Root }) { Scenes = Source, Random = new Random(7) };
