@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Zembrik.Benchmarks;
 
 /// <summary>Bytes allocated per frame in the loop's steady state, and the frame time against the budget.</summary>
+[BenchCommand("frame-alloc", "bytes and time per frame of 2,000 nodes and 50 state machines [frames]")]
 public static class FrameAllocation
 {
     public static int Run(string[] args)

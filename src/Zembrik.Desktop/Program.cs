@@ -10,7 +10,7 @@ internal static class Program
     {
         StartupClock.Start();
         Log.WriteToConsole = true; // the on-screen message bar is a sink too; the console keeps every line
-        return HostCommandLine.Build(new NoMicrophoneCatalog()).Parse(args).Invoke();
+        return HostCommandLine.Build(new OpenAlMicrophoneCatalog()).Parse(args).Invoke();
     }
 }
 

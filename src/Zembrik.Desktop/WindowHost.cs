@@ -17,6 +17,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     private RenderTarget2D? _target;
     private SpriteBatch? _present;
     private IAudioBackend? _audio;
+    private WindowScreenCapture? _capture;
     private bool _presentedOnce, _f11WasDown, _minimised, _resizing;
     private int _lastWheel;
     // Where vsync does nothing (virtual displays, some drivers) frames would spin; 120 a second is plenty.
@@ -73,10 +74,14 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         _target = new RenderTarget2D(GraphicsDevice, Screen.Width, Screen.Height, false, SurfaceFormat.Color, DepthFormat.None);
         _present = new SpriteBatch(GraphicsDevice);
         _renderer = new DrawListRenderer(GraphicsDevice, Path.Combine(world.Application.DataPath, "fonts"));
+        _capture = new WindowScreenCapture(GraphicsDevice, () => _renderer, world.GetSystem<RenderSystem>());
+        world.Application.ScreenCapture = _capture;
+        world.Application.Clipboard = new SdlClipboard();
     }
 
     protected override void UnloadContent()
     {
+        _capture?.Dispose();
         _renderer?.Dispose();
         _present?.Dispose();
         _target?.Dispose();
@@ -183,7 +188,10 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         _present.Draw(_target, new Rectangle(box.X, box.Y, box.Width, box.Height), XColor.White);
         _present.End();
 
+        // Screenshots taken at the end of the frame read this finished back buffer.
+        _capture!.FrameDrawn = true;
         session.EndOfFrame();
+        _capture.FrameDrawn = false;
         if (session.ReachedLastFrame && _options.Screenshot is { } file) SaveScreenshot(file);
         base.Draw(gameTime);
     }

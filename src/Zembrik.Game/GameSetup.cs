@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zembrik.Engine;
+using Zembrik.Game.Voice;
 
 namespace Zembrik.Game;
 
@@ -20,11 +21,17 @@ public static class GameSetup
         ComponentRegistry.RegisterAssembly(typeof(GameSetup).Assembly);
         var world = new World(app);
         if (options.FixedTime) world.Random = new Random(1234);
+        var services = world.GetSystem<PlatformServices>();
+        // Fixed-time runs take their file names from a clock that stays at the epoch.
+        if (options.FixedTime) services.Now = () => DateTime.UnixEpoch.ToLocalTime();
+        zbEventStats.StartAnalytics(world, "Desktop");
         world.Scenes = new SceneLibrary(Resources.ContentRoot);
         // Errors worth telling the player go on screen, whatever scene is loaded.
         var messages = world.CreateNode("Messages");
         world.DontDestroyOnLoad(messages);
         messages.AddComponent<MessageBar>();
+        // Before the first scene, so the capture service finds its microphone when it starts.
+        VoiceSetup.Install(world, options.MicFile, options.Mic);
 
         if (!world.LoadSceneNow(options.Scene) && (options.Scene == "Start" || !world.LoadSceneNow("Start")))
             ShowBrokenContent(world);

@@ -26,8 +26,19 @@ public sealed class CommandLineTests
         finally { File.Delete(script); }
     }
 
+    [Fact]
+    public void List_mics_names_the_capture_devices_or_says_there_are_none()
+    {
+        var run = HostProcess.Run(["--list-mics"]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.DoesNotContain("[Info]", run.Output, StringComparison.Ordinal);
+        Assert.False(string.IsNullOrWhiteSpace(run.Output), "--list-mics printed nothing");
+        // Where the virtual microphone runs (CI), it must be listed.
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
+            Assert.Contains("Monitor of Zembrik", run.Output, StringComparison.Ordinal);
+    }
+
     [Theory]
-    [InlineData("no capture backend", "--list-mics")]
     [InlineData("--frames must be 1 or more", "--headless", "--frames", "0")]
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "x.png")]
     [InlineData("--input-script", "--input-script", "/nonexistent/script.txt")]
@@ -38,7 +49,7 @@ public sealed class CommandLineTests
         Assert.Contains(expected, run.Output, StringComparison.OrdinalIgnoreCase);
         // The game logs info lines once it starts; none here.
         Assert.DoesNotContain("[Info]", run.Output, StringComparison.Ordinal);
-        bool isError = !(args.Contains("--list-mics") || args.Contains("--help"));
+        bool isError = !args.Contains("--help");
         Assert.Equal(isError, run.ExitCode != 0);
     }
 

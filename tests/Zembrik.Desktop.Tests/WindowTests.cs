@@ -79,7 +79,8 @@ public sealed partial class WindowTests
     [InlineData("nosuchdriver", true)]
     public void Without_a_sound_device_the_game_says_so_once_and_runs_on(string driver, bool silent)
     {
-        var env = new Dictionary<string, string> { ["ALSOFT_CONF"] = AudioConfig.Write(driver) };
+        // ALSOFT_DRIVERS (set where a virtual microphone runs) would override the file's driver list.
+        var env = new Dictionary<string, string> { ["ALSOFT_CONF"] = AudioConfig.Write(driver), ["ALSOFT_DRIVERS"] = driver };
         var run = HostProcess.Run(["--fixed-time", "--frames", "10"], DisplayInfo.Require(), environment: env);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Equal(silent ? 1 : 0, run.Lines.Count(l => l.Contains("No sound device", StringComparison.Ordinal)));

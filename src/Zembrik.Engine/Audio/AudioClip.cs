@@ -25,6 +25,58 @@ public sealed class AudioClip
     /// <summary>Host data (decoded sound effect).</summary>
     public object? HostHandle { get; set; }
 
+    // Samples of a code-made clip, interleaved; made on first use so a file clip never pays for them.
+    private float[]? _data;
+
+    /// <summary>True for a clip made in code, whose samples <see cref="GetData"/> and <see cref="SetData"/> reach.</summary>
+    public bool HasSampleData => FilePath is null && Samples > 0 && Channels > 0;
+
+    /// <summary>
+    /// Copies samples into <paramref name="data"/> starting at sample frame <paramref name="offsetSamples"/>,
+    /// wrapping past the end as a looping clip does. False for a file clip.
+    /// </summary>
+    public bool GetData(Span<float> data, int offsetSamples)
+    {
+        var src = Data();
+        if (src is null) return false;
+        int at = Wrap(offsetSamples);
+        int done = 0;
+        while (done < data.Length)
+        {
+            int n = Math.Min(data.Length - done, src.Length - at);
+            src.AsSpan(at, n).CopyTo(data[done..]);
+            done += n;
+            at = 0;
+        }
+        return true;
+    }
+
+    /// <summary>Writes samples from sample frame <paramref name="offsetSamples"/> on, wrapping. False for a file clip.</summary>
+    public bool SetData(ReadOnlySpan<float> data, int offsetSamples)
+    {
+        var dst = Data();
+        if (dst is null) return false;
+        int at = Wrap(offsetSamples);
+        int done = 0;
+        while (done < data.Length)
+        {
+            int n = Math.Min(data.Length - done, dst.Length - at);
+            data.Slice(done, n).CopyTo(dst.AsSpan(at));
+            done += n;
+            at = 0;
+        }
+        return true;
+    }
+
+    private float[]? Data() => HasSampleData ? _data ??= new float[Samples * Channels] : null;
+
+    private int Wrap(int offsetSamples)
+    {
+        int total = Samples * Channels;
+        int at = (int)((long)offsetSamples * Channels % total);
+        return at < 0 ? at + total : at;
+    }
+
     /// <summary>A silent clip of the given size, filled in code.</summary>
     public static AudioClip Create(string name, int samples, int channels, int frequency) => new(name, null, frequency, channels, samples);
 

@@ -24,11 +24,30 @@ public sealed class ApplicationInfo
     /// <summary>Seconds without input before the screen may sleep; -1 = never.</summary>
     public int SleepTimeout { get; set; } = -1;
 
+    /// <summary>The player's pictures folder, where shared pictures are saved.</summary>
+    public string PicturesPath { get; set; } = DefaultPicturesPath();
+
+    /// <summary>Screen and off-screen pictures; the window host replaces the headless one.</summary>
+    public IScreenCapture ScreenCapture { get; set; } = HeadlessScreenCapture.Instance;
+
+    /// <summary>The system clipboard; the window host replaces the in-memory one.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     /// <summary>Set by the host; asks it to close the window at the end of the frame.</summary>
     public Action? QuitRequested { get; set; }
 
     /// <summary>Asks the host to quit.</summary>
     public void Quit() => QuitRequested?.Invoke();
+
+    /// <summary>$ZEMBRIK_PICTURES_DIR, else the desktop's pictures folder (XDG), else ~/Pictures.</summary>
+    public static string DefaultPicturesPath()
+    {
+        var env = Environment.GetEnvironmentVariable("ZEMBRIK_PICTURES_DIR");
+        if (!string.IsNullOrEmpty(env)) return env;
+        var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        if (!string.IsNullOrEmpty(pictures)) return pictures;
+        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
+    }
 
     /// <summary>$ZEMBRIK_DATA_DIR, else $XDG_DATA_HOME/Zembrik, else ~/.local/share/Zembrik.</summary>
     public static string DefaultPersistentDataPath()
