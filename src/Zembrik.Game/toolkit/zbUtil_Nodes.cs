@@ -144,17 +144,13 @@ public class zbUtil_Transform : Component
 [SceneComponent]
 public class zbUtil_Script : Component
 {
-    /// <summary>The 2D box collider's scene type, looked up by name so this works before physics is merged.</summary>
-    public const string BoxCollider2DType = "BoxCollider2D";
-
     /// <summary>Enables or disables every 2D box collider on the node.</summary>
     /// <param name="obj">The node.</param>
     /// <param name="enable">The enabled flag.</param>
     public void EnableAllBoxCollider2D(Node? obj, bool enable)
     {
-        if (obj is null || !ComponentRegistry.TryGet(BoxCollider2DType, out var type)) return;
-        foreach (var c in obj.Components)
-            if (type.IsInstanceOfType(c) && !c.IsDestroyed) c.Enabled = enable;
+        if (obj is null) return;
+        foreach (var c in obj.GetComponents<BoxCollider2D>()) c.Enabled = enable;
     }
 
     /// <summary>Does nothing (kept for scene data that calls it).</summary>

@@ -203,3 +203,22 @@ public sealed class UtilityTests
         Assert.NotSame(Resources.Placeholder, placeholder);
     }
 }
+
+public sealed class ColliderSwitchTests
+{
+    [Fact]
+    public void Box_colliders_of_a_node_are_switched_and_others_left_alone()
+    {
+        using var h = new SceneHarness();
+        h.Load("""
+            nodes:
+              - name: Crate
+                components: [{type: BoxCollider2D}, {type: BoxCollider2D}, {type: CircleCollider2D}, {type: zbUtil_Script}]
+            """);
+        var crate = h.Node("/Crate");
+        h.Get<zbUtil_Script>("/Crate").EnableAllBoxCollider2D(crate, false);
+        Assert.All(crate.GetComponents<BoxCollider2D>(), c => Assert.False(c.Enabled));
+        Assert.True(crate.GetComponent<CircleCollider2D>()!.Enabled);
+        h.Get<zbUtil_Script>("/Crate").EnableAllBoxCollider2D(null, true);
+    }
+}
