@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Zembrik.ContentGen.Audio;
+using Zembrik.ContentGen.Sounds;
 
 namespace Zembrik.ContentGen.Tests;
 
@@ -11,6 +12,12 @@ public sealed class SoundTests(GeneratedContent content) : IClassFixture<Generat
     [InlineData("click")]
     [InlineData("star")]
     [InlineData("fail")]
+    [InlineData("click_soft")]
+    [InlineData("pop")]
+    [InlineData("whoosh")]
+    [InlineData("success")]
+    [InlineData("failure")]
+    [InlineData("splash")]
     public void Sound_is_short_clean_16_bit_mono_pcm(string name)
     {
         var wav = content.Files[$"sounds/{name}.wav"];
@@ -37,6 +44,20 @@ public sealed class SoundTests(GeneratedContent content) : IClassFixture<Generat
         Assert.InRange(Sample(count - 1), -300, 300);
         int peak = Enumerable.Range(0, count).Max(i => Math.Abs((int)Sample(i)));
         Assert.InRange(peak, 8000, 32000);
+    }
+
+    [Fact]
+    public void Ambience_loops_without_a_seam()
+    {
+        var wav = content.Files["sounds/ambience_loop.wav"];
+        int count = (wav.Length - 44) / 2;
+        short Sample(int i) => BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44 + i * 2));
+        Assert.Equal(AmbienceLoopSound.Length, count / 22050.0, 3);
+        // The jump from the last sample back to the first is no bigger than the largest step inside the loop.
+        int largestStep = Enumerable.Range(1, count - 1).Max(i => Math.Abs(Sample(i) - Sample(i - 1)));
+        Assert.InRange(Math.Abs(Sample(0) - Sample(count - 1)), 0, largestStep);
+        int peak = Enumerable.Range(0, count).Max(i => Math.Abs((int)Sample(i)));
+        Assert.InRange(peak, 6000, 16000); // quieter than the one-shots: it sits under them
     }
 
     [Theory]

@@ -3,15 +3,81 @@ using Zembrik.Engine;
 namespace Zembrik.Game.Toolkit;
 
 /// <summary>
-/// The game's logging wrapper. The shipped game discards what it is given; a developer (or a test)
-/// turns <see cref="Enabled"/> on to send it to the engine log.
+/// The game's logging wrapper. The shipped game discards every message: <see cref="Enabled"/> is off
+/// unless the build defines ZEMBRIK_DEBUG_LOG, and a developer or a test may turn it on at run time.
+/// When on, messages go to the engine log and to the on-screen text of a started component
+/// (gathered in <see cref="mBeforeInitStr"/> until one exists).
 /// </summary>
-public class zbUtil_Debug
+[SceneComponent]
+public class zbUtil_Debug : Component
 {
-    /// <summary>Forward messages to the engine log (off in the shipped game).</summary>
-    public static bool Enabled { get; set; }
+    /// <summary>The on-screen text that shows logged messages (scene data).</summary>
+    public UiText? m_LogStr;
 
-    public static void Log(string str) { if (Enabled) Engine.Log.Info(str); }
-    public static void LogWarning(string str) { if (Enabled) Engine.Log.Warning(str); }
-    public static void LogError(string str) { if (Enabled) Engine.Log.Error(str); }
+    /// <summary>The text element in use, or none.</summary>
+    public static UiText? mLogStr;
+
+    /// <summary>Messages gathered before a text element exists.</summary>
+    public static string mBeforeInitStr = "";
+
+#if ZEMBRIK_DEBUG_LOG
+    private static bool s_enabled = true;
+#else
+    private static bool s_enabled;
+#endif
+
+    /// <summary>Whether messages are kept (off in the shipped game). Hides the component's own flag
+    /// only when named through the class, as the voice code and its tests do.</summary>
+    public new static bool Enabled { get => s_enabled; set => s_enabled = value; }
+
+    /// <summary>Writes an informational message (discarded in the shipped game).</summary>
+    /// <param name="str">The message.</param>
+    public static void Log(string str) => Write(LogLevel.Info, str);
+
+    /// <summary>Writes a warning (discarded in the shipped game).</summary>
+    /// <param name="str">The message.</param>
+    public static void LogWarning(string str) => Write(LogLevel.Warning, str);
+
+    /// <summary>Writes an error (discarded in the shipped game).</summary>
+    /// <param name="str">The message.</param>
+    public static void LogError(string str) => Write(LogLevel.Error, str);
+
+    private static void Write(LogLevel level, string? str)
+    {
+        if (!s_enabled) return;
+        str ??= "";
+        Engine.Log.Write(level, str);
+        if (mLogStr is { IsDestroyed: false } text) text.Text += str + "\n";
+        else mBeforeInitStr += str + "\n";
+    }
+
+    protected override void Start()
+    {
+        mLogStr = null;
+        if (m_LogStr is null)
+        {
+            Engine.Log.Error("Error: zbUtil_Debug::Start(). m_LogStr is null , name: " + Name);
+            return;
+        }
+        mLogStr = m_LogStr;
+        mLogStr.Text += mBeforeInitStr;
+        mBeforeInitStr = "";
+    }
+}
+
+/// <summary>The logging wrapper as component operations, for state machines.</summary>
+[SceneComponent]
+public class zbUtil_DebugComponent : Component
+{
+    /// <summary>Forwards an informational message to <c>zbUtil_Debug.Log</c>.</summary>
+    /// <param name="str">The message.</param>
+    public void Log(string str) => zbUtil_Debug.Log(str);
+
+    /// <summary>Forwards a warning to <c>zbUtil_Debug.LogWarning</c>.</summary>
+    /// <param name="str">The message.</param>
+    public void LogWarning(string str) => zbUtil_Debug.LogWarning(str);
+
+    /// <summary>Forwards an error to <c>zbUtil_Debug.LogError</c>.</summary>
+    /// <param name="str">The message.</param>
+    public void LogError(string str) => zbUtil_Debug.LogError(str);
 }

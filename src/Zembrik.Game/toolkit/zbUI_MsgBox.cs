@@ -1,0 +1,70 @@
+using Zembrik.Engine;
+
+namespace Zembrik.Game.Toolkit;
+
+/// <summary>
+/// Opens message boxes: a state machine calls <c>ShowMsgBox(itself, template)</c>; the box is copied to
+/// the top of the scene and reports "MsgBoxClosed" back to that machine when it closes.
+/// </summary>
+[SceneComponent]
+public class zbUI_MsgBoxCreator : Component
+{
+    /// <summary>Copies the template as a new top-level node and initialises its box with the creator; none when either is missing.</summary>
+    /// <param name="creator">The machine told when the box closes.</param>
+    /// <param name="msgBoxTemplate">The box node copied; it carries a <c>zbUI_MsgBox</c>.</param>
+    /// <returns>The copy, or none.</returns>
+    public Node? ShowMsgBox(StateMachine? creator, Node? msgBoxTemplate)
+    {
+        zbUtil_Debug.Log("zbUI_MsgBoxCreator::ShowMsgBox(),creator:" + (creator?.Node.Name ?? "null") + " Inst name:" + Name);
+        if (creator is null || msgBoxTemplate is null)
+        {
+            zbUtil_Debug.LogError("Error, zbUI_MsgBoxCreator::ShowMsgBox(), params are null, name:" + Name);
+            return null;
+        }
+        Node copy;
+        try { copy = W.Instantiate(msgBoxTemplate); }
+        catch (Exception ex) when (ex is InvalidOperationException or SceneDataException)
+        {
+            zbUtil_Debug.LogError("Error, zbUI_MsgBoxCreator::ShowMsgBox(), Instantiate MsgBox failed, name:" + Name);
+            return null;
+        }
+        if (copy.GetComponent<zbUI_MsgBox>() is { } box) box.InitMsgBox(creator);
+        zbUtil_Debug.Log("zbUI_MsgBoxCreator::ShowMsgBox(), succ, MsgBox'sname:" + copy.Name);
+        return copy;
+    }
+}
+
+/// <summary>A message box: remembers the machine that opened it and tells it when the box closes.</summary>
+[SceneComponent]
+public class zbUI_MsgBox : Component
+{
+    public StateMachine? mFSMCreator;
+    public StateMachine? mFSM;
+
+    /// <summary>Takes the box's own machine and keeps <paramref name="creator"/> to report to.</summary>
+    /// <param name="creator">The machine that opened the box.</param>
+    public void InitMsgBox(StateMachine? creator)
+    {
+        zbUtil_Debug.Log("zbUI_MsgBox::InitMsgBox() ..... , name:" + Name);
+        mFSM = GetComponent<StateMachine>();
+        if (creator is null || mFSM is null)
+        {
+            zbUtil_Debug.LogError("Error, zbUI_MsgBox::InitMsgBox(), fms is null, name:" + Name);
+            return;
+        }
+        mFSMCreator = creator;
+        zbUtil_Debug.Log("zbUI_MsgBox::InitMsgBox() succ, name:" + Name);
+    }
+
+    /// <summary>Sends "MsgBoxClosed" to the machine that opened the box; the box's own machine hides or destroys it.</summary>
+    public void CloseMsgBox()
+    {
+        if (mFSMCreator is null)
+        {
+            zbUtil_Debug.LogError("Error, zbUI_MsgBox::CloseMsgBox(), mFSMCreator is null, name:" + Name);
+            return;
+        }
+        zbUtil_Debug.Log("SendEvent { MsgBoxClosed } ");
+        mFSMCreator.SendEvent("MsgBoxClosed");
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Zembrik.Engine;
+
+namespace Zembrik.Game.Toolkit;
+
+/// <summary>Shows a picture from the resources (with the placeholder "Sprites/none") or from a PNG/JPEG file.</summary>
+[SceneComponent]
+public class zbUI_LoadImage : Component
+{
+    public UiImage? mImage;
+
+    protected override void Awake()
+    {
+        mImage = GetComponent<UiImage>();
+        if (mImage is null) Log.Error("zbUI_LoadImage::Start().mImage == null, name: " + Name);
+    }
+
+    /// <summary>Shows the sprite resource <paramref name="path"/>/<paramref name="fileName"/>, or "Sprites/none" when there is none.</summary>
+    /// <param name="path">Resource folder ("UI/Achievements").</param>
+    /// <param name="fileName">Sheet name, optionally "Sheet#sprite".</param>
+    public void LoadSpriteAtResource(string path, string fileName)
+    {
+        if (mImage is null) return;
+        zbUI_Utils.LoadImageAtResources(mImage, path + "/" + fileName);
+    }
+
+    /// <summary>Reads and decodes the PNG or JPEG file and shows all of it; an error line and no change on failure.</summary>
+    /// <param name="filePathName">A file-system path.</param>
+    public void LoadSprite(string filePathName)
+    {
+        if (mImage is null) return;
+        Texture? texture = null;
+        try
+        {
+            if (!string.IsNullOrEmpty(filePathName) && File.Exists(filePathName)) texture = TexturePixels.Decode(File.ReadAllBytes(filePathName));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { texture = null; }
+        if (texture is null)
+        {
+            Log.Error("zbUI_LoadImage::LoadSprite(" + filePathName + ") failed, name: " + Name);
+            return;
+        }
+        mImage.Sprite = new Sprite(Path.GetFileNameWithoutExtension(filePathName), texture, new Rect(0, 0, texture.Width, texture.Height), Vector2.Zero);
+    }
+}
+
+/// <summary>Spreads a string over text elements, one character (UTF-16 unit) each.</summary>
+[SceneComponent]
+public class zbUI_StrToMultyText : Component
+{
+    /// <summary>Sets element i to character i while both last; elements past the string keep their text.</summary>
+    /// <param name="str">The string; nothing happens when it is empty.</param>
+    /// <param name="textArray">The text elements.</param>
+    public void StrToMultyText(string? str, UiText?[]? textArray)
+    {
+        if (string.IsNullOrEmpty(str) || textArray is null) return;
+        for (int i = 0; i < str.Length && i < textArray.Length; i++)
+            if (textArray[i] is { } t) t.Text = str[i].ToString();
+    }
+}
+
+/// <summary>One-line UI operations; a missing target makes an operation do nothing.</summary>
+[SceneComponent]
+public class zbUI_Utils : Component
+{
+    /// <summary>The element's text; "" without one.</summary>
+    /// <param name="text">The text element.</param>
+    public string GetText(UiText? text) => text?.Text ?? "";
+
+    /// <summary>The element's text as a decimal 32-bit integer (blanks and a sign allowed); 0 otherwise.</summary>
+    /// <param name="text">The text element.</param>
+    public int GetText_i(UiText? text) =>
+        text is not null && int.TryParse(text.Text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0;
+
+    /// <summary>Sets the text.</summary>
+    /// <param name="text">The text element.</param>
+    /// <param name="str">The text.</param>
+    public void SetText(UiText? text, string str) { if (text is not null) text.Text = str ?? ""; }
+
+    /// <summary>Sets the text to an integer in decimal.</summary>
+    /// <param name="text">The text element.</param>
+    /// <param name="v">The number.</param>
+    public void SetText_i(UiText? text, int v) { if (text is not null) text.Text = v.ToString(System.Globalization.CultureInfo.InvariantCulture); }
+
+    /// <summary>Appends to the text.</summary>
+    /// <param name="text">The text element.</param>
+    /// <param name="str">The text appended.</param>
+    public void AppendText(UiText? text, string str) { if (text is not null) text.Text += str; }
+
+    /// <summary>Sets the text's colour.</summary>
+    /// <param name="t">The text element.</param>
+    /// <param name="c">The colour.</param>
+    public void SetTextColor(UiText? t, Color c) { if (t is not null) t.Color = c; }
+
+    /// <summary>Sets the colour of the text on a node, when it has one.</summary>
+    /// <param name="t">The node.</param>
+    /// <param name="c">The colour.</param>
+    public void SetTextColor2(Node? t, Color c) { if (t?.GetComponent<UiText>() is { } text) text.Color = c; }
+
+    /// <summary>The texel (x, y) of the texture behind the image's sprite (from the texture's bottom-left); opaque white when missing.</summary>
+    /// <param name="image">The image.</param>
+    /// <param name="x">Texel column.</param>
+    /// <param name="y">Texel row from the bottom.</param>
+    public Color GetPixelColor(UiImage? image, int x, int y) => TexturePixels.GetPixel(image?.Sprite?.Texture, x, y);
+
+    /// <summary>Sets the image's tint.</summary>
+    /// <param name="image">The image.</param>
+    /// <param name="c">The tint.</param>
+    public void SetColor(UiImage? image, Color c) { if (image is not null) image.Color = c; }
+
+    /// <summary>The image's tint; opaque black without an image.</summary>
+    /// <param name="image">The image.</param>
+    public Color GetColor(UiImage? image) => image?.Color ?? Color.Black;
+
+    /// <summary>Gives the sprite renderer the image's sprite.</summary>
+    /// <param name="image">The image.</param>
+    /// <param name="sp">The renderer.</param>
+    public void ImageToSprite(UiImage? image, SpriteRenderer? sp) { if (image is not null && sp is not null) sp.Sprite = image.Sprite; }
+
+    /// <summary>Loads the sprite resource into the image, or "Sprites/none" when there is none.</summary>
+    /// <param name="image">The image.</param>
+    /// <param name="filePathName">Resource path ("Sheet" or "Sheet#sprite").</param>
+    public static void LoadImageAtResources(UiImage? image, string filePathName)
+    {
+        if (image is null) return;
+        image.Sprite = zbUtil_Sprite.LoadSourceSprite(filePathName) ?? Resources.Placeholder;
+    }
+
+    /// <summary>Sets the image's sprite when both are given.</summary>
+    /// <param name="image">The image.</param>
+    /// <param name="sprite">The sprite.</param>
+    public void ImageSetSprite(UiImage? image, Sprite? sprite) { if (image is not null && sprite is not null) image.Sprite = sprite; }
+
+    /// <summary>Enables or disables the button.</summary>
+    /// <param name="btn">The button.</param>
+    /// <param name="interactable">Whether it takes clicks.</param>
+    public void Btn_SetInteractable(UiButton? btn, bool interactable) { if (btn is not null) btn.Interactable = interactable; }
+}

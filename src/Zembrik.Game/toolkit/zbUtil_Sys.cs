@@ -1,0 +1,92 @@
+using Zembrik.Engine;
+
+namespace Zembrik.Game.Toolkit;
+
+/// <summary>Screen shape, screen sleep and dates.</summary>
+[SceneComponent]
+public class zbUtil_Sys : Component
+{
+    public enum ScreenAspectRatio { SAR_4_3 = 0, SAR_16_9 = 1, SAR_19_9 = 2 }
+
+    /// <summary>The ratio of an aspect class: 4/3, 16/9 or 19/9; 0 for any other value.</summary>
+    /// <param name="sar">The aspect class.</param>
+    public float GetScreenAspectRatioF(ScreenAspectRatio sar) => sar switch
+    {
+        ScreenAspectRatio.SAR_4_3 => 4f / 3f,
+        ScreenAspectRatio.SAR_16_9 => 16f / 9f,
+        ScreenAspectRatio.SAR_19_9 => 19f / 9f,
+        _ => 0f,
+    };
+
+    /// <summary>Screen width divided by screen height.</summary>
+    public float GetScreenAspectRatioF() => (float)W.Application.ScreenWidth / W.Application.ScreenHeight;
+
+    /// <summary>"4:3", "16:9" or "19:9" from k = truncate(width × 10 / height): up to 13, 14 to 20, 21 and more.</summary>
+    public string GetScreenAspectRatio() => AspectClass(W.Application.ScreenWidth, W.Application.ScreenHeight);
+
+    /// <summary>The aspect class of a screen size, in single precision as the game computes it.</summary>
+    public static string AspectClass(int width, int height)
+    {
+        int k = (int)(width * 10.0f / height);
+        return k <= 13 ? "4:3" : k <= 20 ? "16:9" : "19:9";
+    }
+
+    /// <summary>Sets the screen's sleep time-out; zero or less keeps the screen on.</summary>
+    /// <param name="time">Seconds without input before the screen may dim.</param>
+    public void ScreenSleep(int time) => W.Application.SleepTimeout = time <= 0 ? -1 : time;
+
+    /// <summary>The local date-time <paramref name="timeStamp"/> seconds after 1970-01-01 00:00 UTC.</summary>
+    /// <param name="timeStamp">Seconds since the epoch.</param>
+    public static DateTime ConvertLongToDateTime(long timeStamp)
+    {
+        var epoch = LocalEpoch();
+        long maxSeconds = (DateTime.MaxValue.Ticks - epoch.Ticks) / TimeSpan.TicksPerSecond;
+        long minSeconds = -(epoch.Ticks / TimeSpan.TicksPerSecond);
+        // Out-of-range stamps (outside years 1 to 9999) are clamped rather than thrown.
+        return epoch.AddTicks(Math.Clamp(timeStamp, minSeconds, maxSeconds) * TimeSpan.TicksPerSecond);
+    }
+
+    /// <summary>Whole seconds from 1970-01-01 00:00 UTC (taken in local time) to <paramref name="time"/>, truncated.</summary>
+    /// <param name="time">A local date-time.</param>
+    public static long ConvertDateTimeToLong(DateTime time) => (time - LocalEpoch()).Ticks / TimeSpan.TicksPerSecond;
+
+    /// <summary>Day of the year of today's local date, 1 to 366.</summary>
+    public int GetDayOfYear() => DateTime.Now.DayOfYear;
+
+    private static DateTime LocalEpoch() =>
+        TimeZoneInfo.ConvertTimeFromUtc(new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Local);
+}
+
+/// <summary>The run-time platform, the system language and the screen shape.</summary>
+[SceneComponent]
+public class zbUtil_Platform : Component
+{
+    private static readonly HashSet<string> s_mobile = ["IPhonePlayer", "Android", "WSAPlayerARM", "WP8Player", "TizenPlayer"];
+
+    /// <summary>The run-time platform's name ("Android", "LinuxPlayer", "WindowsPlayer").</summary>
+    public string GetPlatformType() => W.Application.Platform;
+
+    /// <summary>True on phone platforms.</summary>
+    public bool IsMobile() => s_mobile.Contains(W.Application.Platform);
+
+    /// <summary>True for the Windows player and editor.</summary>
+    public bool IsWindows() => W.Application.Platform is "WindowsPlayer" or "WindowsEditor";
+
+    /// <summary>The system language's name ("English", "ChineseSimplified").</summary>
+    public string GetLanguage() => W.Application.SystemLanguage;
+
+    /// <summary>Screen width divided by screen height.</summary>
+    public float GetScreenAspectRatios() => (float)W.Application.ScreenWidth / W.Application.ScreenHeight;
+}
+
+/// <summary>The current scene.</summary>
+[SceneComponent]
+public class zbGameUtils : Component
+{
+    /// <summary>The active scene's name.</summary>
+    public string GetCurSceneName() => W.SceneName;
+
+    /// <summary>Replaces the current scene by the named one at the end of the frame.</summary>
+    /// <param name="levelName">The scene's name.</param>
+    public void LoadLevel(string levelName) => W.LoadScene(levelName);
+}

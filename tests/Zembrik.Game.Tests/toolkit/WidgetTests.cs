@@ -1,0 +1,195 @@
+using Zembrik.Engine;
+using Zembrik.Game.Toolkit;
+
+namespace Zembrik.Game.Tests.Toolkit;
+
+public sealed class WidgetTests
+{
+    private const string Box = """
+        nodes:
+          - name: Menu
+            components:
+              - type: zbUI_MsgBoxCreator
+              - type: StateMachine
+                name: Menu
+                states:
+                  Idle:
+                    actions:
+                      - call: {component: zbUI_MsgBoxCreator, op: ShowMsgBox, args: [/Menu, /Templates/Box]}
+                    on: {MsgBoxClosed: Done}
+                  Done: {}
+          - name: Templates
+            active: false
+            children:
+              - name: Box
+                components:
+                  - type: zbUI_MsgBox
+                  - type: StateMachine
+                    name: Box
+                    states:
+                      Open:
+                        actions:
+                          - wait: 0.1
+                        on: {FINISHED: Closing}
+                      Closing:
+                        actions:
+                          - call: {component: zbUI_MsgBox, op: CloseMsgBox}
+                          - destroy: .
+        """;
+
+    [Fact]
+    public void Message_box_reports_back_to_the_machine_that_opened_it()
+    {
+        using var h = new SceneHarness();
+        h.Load(Box);
+        h.Step(); // the menu opens the box at its start
+        var copy = h.World.Roots.Single(r => r.Name == "Box");
+        copy.SetActive(true); // the template was hidden; the copy shows
+        Assert.Same(h.Machine("/Menu"), copy.GetComponent<zbUI_MsgBox>()!.mFSMCreator);
+        Assert.Equal(1, h.Count("zbUI_MsgBox::InitMsgBox() succ, name:Box"));
+        Assert.Equal(1, h.Count("zbUI_MsgBoxCreator::ShowMsgBox(), succ, MsgBox'sname:Box"));
+        Assert.Equal("Idle", h.Machine("/Menu").ActiveStateName);
+        h.Step(12);
+        Assert.Equal("Done", h.Machine("/Menu").ActiveStateName);
+        Assert.Equal(1, h.Count("SendEvent { MsgBoxClosed } "));
+        Assert.DoesNotContain(h.World.Roots, r => r.Name == "Box");
+    }
+
+    [Fact]
+    public void Message_box_errors_only_log()
+    {
+        using var h = new SceneHarness();
+        h.Load("nodes:\n  - name: Menu\n    components: [{type: zbUI_MsgBoxCreator}, {type: zbUI_MsgBox}]\n");
+        var creator = h.Get<zbUI_MsgBoxCreator>("/Menu");
+        Assert.Null(creator.ShowMsgBox(null, h.Node("/Menu")));
+        Assert.Equal(1, h.Count("Error, zbUI_MsgBoxCreator::ShowMsgBox(), params are null, name:Menu"));
+        var box = h.Get<zbUI_MsgBox>("/Menu");
+        box.CloseMsgBox(); // never initialised
+        Assert.Equal(1, h.Count("Error, zbUI_MsgBox::CloseMsgBox(), mFSMCreator is null, name:Menu"));
+        box.InitMsgBox(null);
+        Assert.Equal(1, h.Count("Error, zbUI_MsgBox::InitMsgBox(), fms is null, name:Menu"));
+        Assert.Equal(0, h.Count("SendEvent"));
+    }
+
+    public static TheoryData<string?, int, string[]> Splits => new()
+    {
+        // string, number of elements, texts afterwards ("-" is an element's own text)
+        { "ab", 3, ["a", "b", "-"] },
+        { "abcd", 2, ["a", "b"] },
+        { "", 2, ["-", "-"] },
+        { null, 1, ["-"] },
+        { "x", 0, [] },
+    };
+
+    [Theory, MemberData(nameof(Splits))]
+    public void String_is_spread_one_character_per_element(string? str, int elements, string[] expected)
+    {
+        var texts = Enumerable.Range(0, elements).Select(_ => new UiText { Text = "-" }).ToArray();
+        new zbUI_StrToMultyText().StrToMultyText(str, texts);
+        Assert.Equal(expected, texts.Select(t => t.Text));
+        new zbUI_StrToMultyText().StrToMultyText("abc", null);
+    }
+
+    [Fact]
+    public void A_character_is_one_UTF16_unit_so_an_emoji_takes_two_elements()
+    {
+        var texts = Enumerable.Range(0, 4).Select(_ => new UiText { Text = "-" }).ToArray();
+        new zbUI_StrToMultyText().StrToMultyText("é😀", texts);
+        Assert.Equal(["é", "\uD83D", "\uDE00", "-"], texts.Select(t => t.Text));
+    }
+
+    public static TheoryData<string, int> Integers => new()
+    {
+        { "  42 ", 42 }, { "-7", -7 }, { "+3", 3 }, { "3.5", 0 }, { "", 0 }, { "12abc", 0 }, { "2147483648", 0 }, { "-2147483648", int.MinValue },
+    };
+
+    [Theory, MemberData(nameof(Integers))]
+    public void GetText_i_reads_whole_decimal_numbers_only(string text, int value) =>
+        Assert.Equal(value, new zbUI_Utils().GetText_i(new UiText { Text = text }));
+
+    [Fact]
+    public void Text_and_image_operations_and_their_neutral_values()
+    {
+        var u = new zbUI_Utils();
+        var t = new UiText();
+        u.SetText(t, "a");
+        u.AppendText(t, "ß");
+        Assert.Equal("aß", u.GetText(t));
+        u.SetText_i(t, -12);
+        Assert.Equal(-12, u.GetText_i(t));
+        Assert.Equal("", u.GetText(null));
+        Assert.Equal(0, u.GetText_i(null));
+        var node = new Node("Label");
+        node.AddComponent(t);
+        u.SetTextColor2(node, Color.Red);
+        Assert.Equal(Color.Red, t.Color);
+        u.SetTextColor2(new Node("Bare"), Color.Blue);
+        var img = new UiImage();
+        Assert.Equal(Color.Black, u.GetColor(null));
+        u.SetColor(img, Color.Green);
+        Assert.Equal(Color.Green, u.GetColor(img));
+        Assert.Equal(Color.White, u.GetPixelColor(img, 0, 0)); // no sprite
+        var sr = new SpriteRenderer();
+        img.Sprite = Resources.Placeholder;
+        u.ImageToSprite(img, sr);
+        Assert.Same(img.Sprite, sr.Sprite);
+        u.ImageSetSprite(img, null);
+        Assert.NotNull(img.Sprite);
+        var btn = new UiButton();
+        u.Btn_SetInteractable(btn, false);
+        Assert.False(btn.Interactable);
+    }
+
+    [Fact]
+    public void Resource_images_fall_back_to_the_placeholder()
+    {
+        using var h = new SceneHarness();
+        h.Load("""
+            nodes:
+              - name: Canvas
+                components: [{type: Canvas}]
+                children:
+                  - name: Pic
+                    components: [{type: UiImage}, {type: zbUI_LoadImage}]
+                  - name: NoImage
+                    components: [{type: zbUI_LoadImage}]
+            """);
+        Assert.Equal(1, h.Count("zbUI_LoadImage::Start().mImage == null, name: NoImage", LogLevel.Error));
+        var loader = h.Get<zbUI_LoadImage>("/Canvas/Pic");
+        var img = h.Get<UiImage>("/Canvas/Pic");
+        loader.LoadSpriteAtResource("UI/Nothing", "here");
+        Assert.True(Resources.IsPlaceholder(img.Sprite));
+        loader.LoadSpriteAtResource("UI", "Common");
+        Assert.Equal("UI/Common", Resources.LoadSprite("UI/Common").SheetPath);
+        Assert.False(Resources.IsPlaceholder(img.Sprite));
+        loader.LoadSpriteAtResource("..", "..");
+        Assert.True(Resources.IsPlaceholder(img.Sprite));
+        h.Get<zbUI_LoadImage>("/Canvas/NoImage").LoadSpriteAtResource("UI", "Common");
+    }
+
+    [Fact]
+    public void File_images_are_decoded_whole_or_leave_the_image_alone()
+    {
+        using var h = new SceneHarness();
+        h.Load("nodes:\n  - name: Canvas\n    components: [{type: Canvas}]\n    children:\n      - name: Pic\n        components: [{type: UiImage}, {type: zbUI_LoadImage}]\n");
+        var loader = h.Get<zbUI_LoadImage>("/Canvas/Pic");
+        var img = h.Get<UiImage>("/Canvas/Pic");
+        var png = Path.Combine(TestContent.Root, "sprites", "Sprites", "none.png");
+        loader.LoadSprite(png);
+        var sprite = img.Sprite!;
+        Assert.Equal((0f, 0f), (sprite.PixelRect.X, sprite.PixelRect.Y));
+        Assert.Equal((sprite.Texture.Width, sprite.Texture.Height), ((int)sprite.PixelRect.Width, (int)sprite.PixelRect.Height));
+        Assert.Equal(System.Numerics.Vector2.Zero, sprite.Pivot);
+        Assert.NotNull(sprite.Texture.Pixels);
+
+        var junk = Path.Combine(h.Dir, "junk.png");
+        File.WriteAllBytes(junk, [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3]);
+        foreach (var bad in new[] { junk, Path.Combine(h.Dir, "missing.jpg"), h.Dir, "" })
+        {
+            loader.LoadSprite(bad);
+            Assert.Same(sprite, img.Sprite);
+            Assert.Equal(1, h.Count("zbUI_LoadImage::LoadSprite(" + bad + ") failed, name: Pic", LogLevel.Error));
+        }
+        Assert.Equal(0, h.Count("", LogLevel.Exception));
+    }
+}
