@@ -5,27 +5,7 @@ using Zembrik.Engine;
 namespace Zembrik.Engine.Tests;
 
 /// <summary>Scenes written inline in a test, loaded by name like files.</summary>
-public sealed class StringScenes : ISceneSource
-{
-    public Dictionary<string, string> Scenes { get; } = new();
-    public Dictionary<string, string> Templates { get; } = new();
-
-    public bool Exists(string sceneName) => Scenes.ContainsKey(sceneName);
-
-    public SceneBuild Build(string sceneName, World world)
-    {
-        if (!Scenes.TryGetValue(sceneName, out var text)) return SceneBuild.Fail($"no scene \"{sceneName}\"");
-        try
-        {
-            var data = DataNode.Parse(text, sceneName + ".yaml");
-            return new SceneBuild { Roots = new SceneLoader(FindTemplate).Build(data, world) };
-        }
-        catch (SceneDataException ex) { return SceneBuild.Fail(ex.Message); }
-    }
-
-    private DataNode? FindTemplate(string name) =>
-        Templates.TryGetValue(name, out var t) ? DataNode.Parse(t, name + ".template.yaml") : null;
-}
+public sealed class StringScenes : InlineSceneSource;
 
 /// <summary>A world with inline scenes, a fixed 1/60 s frame and a captured log.</summary>
 public sealed class Harness : IDisposable

@@ -6,19 +6,7 @@ using Zembrik.Game.Voice;
 namespace Zembrik.Game.Tests;
 
 /// <summary>Scenes written inline in a test, loaded by name.</summary>
-public sealed class StringScenes : ISceneSource
-{
-    public Dictionary<string, string> Scenes { get; } = new();
-
-    public bool Exists(string sceneName) => Scenes.ContainsKey(sceneName);
-
-    public SceneBuild Build(string sceneName, World world)
-    {
-        if (!Scenes.TryGetValue(sceneName, out var text)) return SceneBuild.Fail($"no scene \"{sceneName}\"");
-        try { return new SceneBuild { Roots = new SceneLoader(_ => null).Build(DataNode.Parse(text, sceneName + ".yaml"), world) }; }
-        catch (SceneDataException ex) { return SceneBuild.Fail(ex.Message); }
-    }
-}
+public sealed class StringScenes : InlineSceneSource;
 
 /// <summary>
 /// A world with inline scenes, a scripted microphone, a permission bridge the test controls and a

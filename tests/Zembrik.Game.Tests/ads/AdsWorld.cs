@@ -4,19 +4,7 @@ using Zembrik.Engine;
 namespace Zembrik.Game.Tests.Ads;
 
 /// <summary>Scenes written inline in a test.</summary>
-internal sealed class InlineScenes : ISceneSource
-{
-    public Dictionary<string, string> Scenes { get; } = new();
-
-    public bool Exists(string sceneName) => Scenes.ContainsKey(sceneName);
-
-    public SceneBuild Build(string sceneName, World world)
-    {
-        if (!Scenes.TryGetValue(sceneName, out var text)) return SceneBuild.Fail($"no scene \"{sceneName}\"");
-        try { return new SceneBuild { Roots = new SceneLoader(_ => null).Build(DataNode.Parse(text, sceneName + ".yaml"), world) }; }
-        catch (SceneDataException ex) { return SceneBuild.Fail(ex.Message); }
-    }
-}
+internal sealed class InlineScenes : InlineSceneSource;
 
 /// <summary>A world for ad tests: the game's content, its own data folder, a captured log, 1/60 s frames.</summary>
 internal sealed class AdsWorld : IDisposable

@@ -4,23 +4,7 @@ using Zembrik.Game.Toolkit;
 namespace Zembrik.Game.Tests.Toolkit;
 
 /// <summary>Scenes written inline in a test, loaded by name.</summary>
-internal sealed class InlineScenes : ISceneSource
-{
-    public Dictionary<string, string> Scenes { get; } = new();
-
-    public bool Exists(string sceneName) => Scenes.ContainsKey(sceneName);
-
-    public SceneBuild Build(string sceneName, World world)
-    {
-        if (!Scenes.TryGetValue(sceneName, out var text)) return SceneBuild.Fail($"no scene \"{sceneName}\"");
-        try
-        {
-            var data = DataNode.Parse(text, sceneName + ".yaml");
-            return new SceneBuild { Roots = new SceneLoader(_ => null).Build(data, world) };
-        }
-        catch (SceneDataException ex) { return SceneBuild.Fail(ex.Message); }
-    }
-}
+internal sealed class InlineScenes : InlineSceneSource;
 
 /// <summary>
 /// A world with the game's components registered, inline scenes, a fixed 1/60 s frame, a captured log
