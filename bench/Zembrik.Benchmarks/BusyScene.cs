@@ -69,7 +69,7 @@ public static class BusyScene
     /// <summary>A world with the scene loaded and warmed up.</summary>
     public static (World World, DrawList List) Create()
     {
-        var world = new World { Scenes = new Source(Yaml()) };
+        var world = new World { Scenes = new InlineSceneSource { Scenes = { ["Busy"] = Yaml() } } };
         if (!world.LoadSceneNow("Busy")) throw new InvalidOperationException("the busy scene did not load");
         int nodes = 0;
         foreach (var r in world.Roots) r.Walk(_ => nodes++);
@@ -87,9 +87,4 @@ public static class BusyScene
         world.EndOfFrame();
     }
 
-    private sealed class Source(string yaml) : ISceneSource
-    {
-        public SceneBuild Build(string sceneName, World world) =>
-            new() { Roots = new SceneLoader(_ => null).Build(DataNode.Parse(yaml, "Busy.yaml"), world) };
-    }
 }

@@ -64,7 +64,7 @@ public static class UiGridScene
 
     public static (World World, DrawList List, UiScrollView View) Create()
     {
-        var world = new World { Scenes = new Source(Yaml()) };
+        var world = new World { Scenes = new InlineSceneSource { Scenes = { ["UiGrid"] = Yaml() } } };
         if (!world.LoadSceneNow("UiGrid")) throw new InvalidOperationException("the grid scene did not load");
         var view = world.Find("Canvas/Scroll")!.GetComponent<UiScrollView>()!;
         var list = new DrawList();
@@ -103,9 +103,4 @@ public static class UiGridScene
         return bytes == 0 ? 0 : 1;
     }
 
-    private sealed class Source(string yaml) : ISceneSource
-    {
-        public SceneBuild Build(string sceneName, World world) =>
-            new() { Roots = new SceneLoader(_ => null).Build(DataNode.Parse(yaml, "UiGrid.yaml"), world) };
-    }
 }
