@@ -8,6 +8,9 @@ internal sealed class InlineScenes : ISceneSource
 {
     public Dictionary<string, string> Scenes { get; } = new();
 
+    /// <summary>Templates by name, as content/templates would give them.</summary>
+    public Dictionary<string, string> Templates { get; } = new();
+
     public bool Exists(string sceneName) => Scenes.ContainsKey(sceneName);
 
     public SceneBuild Build(string sceneName, World world)
@@ -16,7 +19,7 @@ internal sealed class InlineScenes : ISceneSource
         try
         {
             var data = DataNode.Parse(text, sceneName + ".yaml");
-            return new SceneBuild { Roots = new SceneLoader(_ => null).Build(data, world) };
+            return new SceneBuild { Roots = new SceneLoader(name => Templates.TryGetValue(name, out var t) ? DataNode.Parse(t, name + ".yaml") : null).Build(data, world) };
         }
         catch (SceneDataException ex) { return SceneBuild.Fail(ex.Message); }
     }

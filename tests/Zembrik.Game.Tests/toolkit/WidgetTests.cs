@@ -55,6 +55,44 @@ public sealed class WidgetTests
         Assert.DoesNotContain(h.World.Roots, r => r.Name == "Box");
     }
 
+    [Theory]
+    [InlineData("Confirm")]
+    [InlineData("Cancel")]
+    public void Engine_message_box_opens_from_its_hidden_template_and_its_answer_reports_back(string button)
+    {
+        using var h = new SceneHarness();
+        h.Source.Templates["MessageBox"] = File.ReadAllText(Path.Combine(TestContent.RepoContent, "templates", "MessageBox.yaml"));
+        h.Load("""
+            nodes:
+              - name: Menu
+                components:
+                  - type: zbUI_MsgBoxCreator
+                  - type: StateMachine
+                    states:
+                      Idle:
+                        actions:
+                          - call: {component: zbUI_MsgBoxCreator, op: ShowMsgBox, args: [/Menu, /Quit]}
+                        on: {MsgBoxClosed: Done}
+                      Done: {}
+              - template: MessageBox
+                name: Quit
+                active: false
+                components: [{type: zbUI_MsgBox}]
+            """);
+        h.Step();
+        var copy = h.World.Roots.Last(r => r.Name == "Quit");
+        Assert.NotSame(h.Node("/Quit"), copy);
+        Assert.True(copy.GetComponent<UiMessageBox>()!.IsOpen);
+        Assert.False(h.Node("/Quit").ActiveSelf);
+        Assert.Equal(1, h.Count("zbUI_MsgBox::InitMsgBox() succ, name:Quit"));
+
+        copy.Transform.Find("Panel/Buttons/" + button)!.Node.GetComponent<UiButton>()!.Click();
+        h.Step();
+        Assert.False(copy.GetComponent<UiMessageBox>()!.IsOpen);
+        Assert.Equal("Done", h.Machine("/Menu").ActiveStateName);
+        Assert.Equal(1, h.Count("SendEvent { MsgBoxClosed } "));
+    }
+
     [Fact]
     public void Message_box_errors_only_log()
     {
