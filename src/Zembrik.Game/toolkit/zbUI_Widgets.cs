@@ -143,7 +143,7 @@ public class zbUI_Utils : Component
 
     /// <summary>Sets the image's material; none clears it.</summary>
     /// <param name="image">The image.</param>
-    /// <param name="mat">The material, a mapping such as <c>{Tint: "#808080", Blend: Additive}</c>.</param>
+    /// <param name="mat">The material: a mapping such as <c>{Tint: "#808080", Blend: Additive}</c>, or a node path to share that node's.</param>
     public void ImageSetMaterial(UiImage? image, Material? mat) { if (image is not null) image.Material = mat; }
 
     /// <summary>Enables or disables the button.</summary>
