@@ -122,10 +122,45 @@ internal sealed class DrawListRenderer : IDisposable
         var src = s.Width > 0 && s.Height > 0
             ? new Rectangle((int)MathF.Round(s.X), (int)MathF.Round(s.Y), Math.Max(1, (int)MathF.Round(s.Width)), Math.Max(1, (int)MathF.Round(s.Height)))
             : new Rectangle(0, 0, texture.Width, texture.Height);
-        DrawQuad(texture, src, c);
+        if (c.TextureOffset == System.Numerics.Vector2.Zero) { DrawQuad(texture, src, c); return; }
+        Span<(Rectangle Source, XVector2 At)> parts = stackalloc (Rectangle, XVector2)[4];
+        int n = WrapParts(src, c.TextureOffset, c.FlipX, c.FlipY, parts);
+        for (int i = 0; i < n; i++) DrawQuad(texture, src, c, parts[i].Source, parts[i].At);
     }
 
-    private void DrawQuad(Texture2D texture, Rectangle src, in DrawCommand c)
+    /// <summary>
+    /// Cuts a source rectangle shifted by a texture offset (source sizes, y up) into up to four parts that wrap
+    /// within it: each part's texels and its top-left within the drawn picture (source pixels, y down, after flips).
+    /// </summary>
+    internal static int WrapParts(Rectangle src, System.Numerics.Vector2 offset, bool flipX, bool flipY, Span<(Rectangle Source, XVector2 At)> parts)
+    {
+        Span<(int At, int From, int Length)> cols = stackalloc (int, int, int)[2], rows = stackalloc (int, int, int)[2];
+        int nc = Segments(src.X, src.Width, offset.X, flipX, cols);
+        // Texture rows run down, the offset up.
+        int nr = Segments(src.Y, src.Height, -offset.Y, flipY, rows);
+        int n = 0;
+        for (int r = 0; r < nr; r++)
+            for (int k = 0; k < nc; k++)
+                parts[n++] = (new Rectangle(cols[k].From, rows[r].From, cols[k].Length, rows[r].Length), new XVector2(cols[k].At, rows[r].At));
+        return n;
+    }
+
+    // Place c of the picture shows texel (c + shift) mod size; a flip mirrors where each run lands.
+    private static int Segments(int start, int size, float offset, bool flip, Span<(int At, int From, int Length)> runs)
+    {
+        int shift = size <= 0 ? 0 : (int)MathF.Round((offset - MathF.Floor(offset)) * size) % size;
+        if (shift == 0) { runs[0] = (0, start, size); return 1; }
+        runs[0] = (0, start + shift, size - shift);
+        runs[1] = (size - shift, start, shift);
+        if (flip)
+            for (int i = 0; i < 2; i++) runs[i].At = size - runs[i].At - runs[i].Length;
+        return 2;
+    }
+
+    private void DrawQuad(Texture2D texture, Rectangle src, in DrawCommand c) => DrawQuad(texture, src, c, src, XVector2.Zero);
+
+    /// <summary>Draws the part <paramref name="part"/> of the picture <paramref name="src"/>, whose top-left is <paramref name="at"/> within it.</summary>
+    private void DrawQuad(Texture2D texture, Rectangle src, in DrawCommand c, Rectangle part, XVector2 at)
     {
         if (c.Size.X == 0 || c.Size.Y == 0) return;
         var pivot = c.Pivot;
@@ -133,10 +168,11 @@ internal sealed class DrawListRenderer : IDisposable
         // A flip mirrors the picture around its pivot, like a negative scale.
         if (c.FlipX) { effects |= SpriteEffects.FlipHorizontally; pivot.X = 1 - pivot.X; }
         if (c.FlipY) { effects |= SpriteEffects.FlipVertically; pivot.Y = 1 - pivot.Y; }
-        var origin = new XVector2(pivot.X * src.Width, (1 - pivot.Y) * src.Height);
+        // The pivot is the whole picture's; a part is placed by measuring it from the part's own corner.
+        var origin = new XVector2(pivot.X * src.Width, (1 - pivot.Y) * src.Height) - at;
         var scale = new XVector2(c.Size.X / src.Width, c.Size.Y / src.Height);
         // Counter-clockwise in y up is counter-clockwise on screen: negative in SpriteBatch's y down.
-        _batch.Draw(texture, ToTarget(c.Position), src, Premultiplied(c.Color), -c.Rotation, origin, scale, effects, 0f);
+        _batch.Draw(texture, ToTarget(c.Position), part, Premultiplied(c.Color), -c.Rotation, origin, scale, effects, 0f);
     }
 
     private void DrawLine(in DrawCommand c)

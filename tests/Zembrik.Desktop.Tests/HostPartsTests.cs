@@ -148,6 +148,44 @@ public sealed class DrawingHelperTests
         Assert.Equal((sx, sy, sw, sh), (r.X, r.Y, r.Width, r.Height));
     }
 
+    [Theory]
+    // offset x, offset y (up), flips, parts expected; the source is 10×4 at (20, 30)
+    [InlineData(0f, 0f, false, false, 1)]
+    [InlineData(1f, -2f, false, false, 1)]        // whole turns: no shift
+    [InlineData(0.3f, 0f, false, false, 2)]
+    [InlineData(-0.3f, 0f, true, false, 2)]
+    [InlineData(0f, 0.25f, false, true, 2)]
+    [InlineData(0.5f, 0.75f, false, false, 4)]
+    [InlineData(2.7f, -0.5f, true, true, 4)]
+    public void Texture_offset_parts_show_each_place_the_texel_that_far_on_wrapping_within_the_sprite(float ox, float oy, bool flipX, bool flipY, int count)
+    {
+        var src = new Microsoft.Xna.Framework.Rectangle(20, 30, 10, 4);
+        var parts = new (Microsoft.Xna.Framework.Rectangle Source, Microsoft.Xna.Framework.Vector2 At)[4];
+        Assert.Equal(count, DrawListRenderer.WrapParts(src, new(ox, oy), flipX, flipY, parts));
+        // Every place of the drawn picture (x right, y down) is covered exactly once, by the texel expected.
+        var seen = new (int X, int Y)?[10, 4];
+        foreach (var (part, at) in parts.Take(count))
+            for (int i = 0; i < part.Width; i++)
+                for (int j = 0; j < part.Height; j++)
+                {
+                    // A flipped part shows its texels mirrored within it.
+                    int tx = part.X + (flipX ? part.Width - 1 - i : i), ty = part.Y + (flipY ? part.Height - 1 - j : j);
+                    int px = (int)at.X + i, py = (int)at.Y + j;
+                    Assert.Null(seen[px, py]);
+                    seen[px, py] = (tx, ty);
+                }
+        for (int px = 0; px < 10; px++)
+            for (int py = 0; py < 4; py++)
+            {
+                // Unflipped place of this texel column and row, then one offset further on (up is a row less).
+                int ux = flipX ? 9 - px : px, uy = flipY ? 3 - py : py;
+                int ex = 20 + Mod(ux + (int)MathF.Round(ox * 10), 10), ey = 30 + Mod(uy - (int)MathF.Round(oy * 4), 4);
+                Assert.Equal((ex, ey), seen[px, py]);
+            }
+    }
+
+    private static int Mod(int a, int m) => ((a % m) + m) % m;
+
     [Fact]
     public void Code_made_pixels_are_premultiplied_on_upload()
     {

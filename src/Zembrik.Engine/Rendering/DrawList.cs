@@ -33,6 +33,8 @@ public struct DrawCommand
     public Texture? Texture;
     /// <summary>Sprite: source rectangle in texture pixels (top-left, y down).</summary>
     public Rect Source;
+    /// <summary>Sprite: shift of the picture within <see cref="Source"/> in source sizes (x right, y up), wrapping round; see <see cref="Material.TextureOffset"/>.</summary>
+    public Vector2 TextureOffset;
     /// <summary>Sprite/Rect: where the pivot lands. Text: anchor point (baseline-centre for Center). Line: start.</summary>
     public Vector2 Position;
     /// <summary>Sprite/Rect: drawn size in pixels. Line: end point in X/Y.</summary>

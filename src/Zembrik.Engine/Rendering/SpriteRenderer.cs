@@ -59,6 +59,7 @@ public class SpriteRenderer : Component, IRenderable
             Kind = DrawKind.Sprite,
             Texture = sprite.Texture,
             Source = sprite.PixelRect,
+            TextureOffset = Material?.TextureOffset ?? Vector2.Zero,
             Position = camera.ToScreen(Transform.Position),
             Size = new Vector2(sprite.PixelRect.Width * k * MathF.Abs(scale.X), sprite.PixelRect.Height * k * MathF.Abs(scale.Y)),
             Pivot = sprite.Pivot,

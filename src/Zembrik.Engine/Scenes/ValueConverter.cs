@@ -59,6 +59,7 @@ public static class ValueConverter
             foreach (var item in ListItems(n, elem, ctx, field)) list.Add(item);
             return list;
         }
+        if (t == typeof(Material) && (n.IsNull || n.IsScalar)) return n.IsNull ? null : MaterialOf(ResolveNode(n, ctx, field), n, field);
         if (IsPlainRecord(t))
         {
             if (!n.IsMapping) throw n.Error(field, $"a {t.Name} is written as a mapping of its fields");
@@ -185,6 +186,22 @@ public static class ValueConverter
         return m ?? throw n.Error(field, name is null
             ? $"node \"{node.Path}\" has no state machine"
             : $"node \"{node.Path}\" has no state machine named \"{name}\" (it has: {string.Join(", ", all.Select(x => x.FsmName))})");
+    }
+
+    /// <summary>
+    /// The material of the node's renderer or first UI element, so several users can share one; a renderer without
+    /// one is given a plain material here, so changes made through the reference show.
+    /// </summary>
+    private static Material MaterialOf(Node node, DataNode n, string field)
+    {
+        foreach (var c in node.Components)
+            switch (c)
+            {
+                case SpriteRenderer r: return r.Material ??= new Material();
+                case LineRenderer l: return l.Material ??= new Material();
+                case UiElement e: return e.Material ??= new Material();
+            }
+        throw n.Error(field, $"node \"{node.Path}\" has no renderer or UI element whose material to use");
     }
 
     internal static Component ResolveComponent(DataNode n, Type t, ValueContext ctx, string field)

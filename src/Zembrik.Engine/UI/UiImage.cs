@@ -74,7 +74,7 @@ public sealed class UiImage : UiElement
                 RenderFilled(p, Aspect(local));
                 break;
             default:
-                p.Part(Aspect(local), 0, 0, 1, 1);
+                p.Part(Aspect(local), 0, 0, 1, 1, Material?.TextureOffset ?? Vector2.Zero);
                 break;
         }
     }
@@ -187,7 +187,7 @@ public sealed class UiImage : UiElement
         }
 
         /// <summary>A part of the rectangle (relative to the pivot point) showing the sprite between u0,v0 and u1,v1 (0–1, v up).</summary>
-        public void Part(Rect part, float u0, float v0, float u1, float v1)
+        public void Part(Rect part, float u0, float v0, float u1, float v1, Vector2 textureOffset = default)
         {
             if (part.Width <= 0.0001f || part.Height <= 0.0001f) return;
             var src = default(Rect);
@@ -202,6 +202,7 @@ public sealed class UiImage : UiElement
                 Kind = _sprite is null ? DrawKind.Rect : DrawKind.Sprite,
                 Texture = _sprite?.Texture,
                 Source = src,
+                TextureOffset = textureOffset,
                 Position = _origin,
                 Size = part.Size * _scale,
                 Pivot = new Vector2(-part.X / part.Width, -part.Y / part.Height),

@@ -29,30 +29,45 @@ public class zbUI_MsgBoxCreator : Component
             return null;
         }
         if (copy.GetComponent<zbUI_MsgBox>() is { } box) box.InitMsgBox(creator);
+        // An engine box copied from a hidden template would stay hidden; opening it is what was asked for.
+        if (copy.GetComponent<UiMessageBox>() is not null) copy.SetActive(true);
         zbUtil_Debug.Log("zbUI_MsgBoxCreator::ShowMsgBox(), succ, MsgBox'sname:" + copy.Name);
         return copy;
     }
 }
 
-/// <summary>A message box: remembers the machine that opened it and tells it when the box closes.</summary>
+/// <summary>
+/// A message box: remembers the machine that opened it and tells it when the box closes. The box is run by its
+/// own state machine, which calls <c>CloseMsgBox</c>, or by an engine <c>UiMessageBox</c> on the same node,
+/// whose closing (an answer or <c>Close</c>) reports by itself.
+/// </summary>
 [SceneComponent]
 public class zbUI_MsgBox : Component
 {
     public StateMachine? mFSMCreator;
     public StateMachine? mFSM;
 
+    private UiMessageBox? _listened;
+
     /// <summary>Takes the box's own machine and keeps <paramref name="creator"/> to report to.</summary>
     /// <param name="creator">The machine that opened the box.</param>
+    /// <remarks>A box with a <c>UiMessageBox</c> needs no machine of its own.</remarks>
     public void InitMsgBox(StateMachine? creator)
     {
         zbUtil_Debug.Log("zbUI_MsgBox::InitMsgBox() ..... , name:" + Name);
         mFSM = GetComponent<StateMachine>();
-        if (creator is null || mFSM is null)
+        var engineBox = GetComponent<UiMessageBox>();
+        if (creator is null || (mFSM is null && engineBox is null))
         {
             zbUtil_Debug.LogError("Error, zbUI_MsgBox::InitMsgBox(), fms is null, name:" + Name);
             return;
         }
         mFSMCreator = creator;
+        if (engineBox is not null && engineBox != _listened)
+        {
+            engineBox.OnClosed.AddListener(CloseMsgBox);
+            _listened = engineBox;
+        }
         zbUtil_Debug.Log("zbUI_MsgBox::InitMsgBox() succ, name:" + Name);
     }
 

@@ -222,3 +222,42 @@ public sealed class ColliderSwitchTests
         h.Get<zbUtil_Script>("/Crate").EnableAllBoxCollider2D(null, true);
     }
 }
+
+public sealed class TextureOffsetTests
+{
+    [Fact]
+    public void State_machines_move_the_picture_of_a_node_s_material_and_it_reaches_the_draw_list()
+    {
+        using var h = new SceneHarness();
+        h.Load("""
+            nodes:
+              - name: Cam
+                components: [{type: Camera}]
+              - name: Water
+                components: [{type: SpriteRenderer, Sprite: "Sprites/none"}]
+              - name: Script
+                components:
+                  - type: zbUtil_Texture
+                  - type: StateMachine
+                    states:
+                      Run:
+                        actions:
+                          - call: {component: zbUtil_Texture, op: SetOffset, args: [/Water, [0.25, -0.5]]}
+            """);
+        h.Step();
+        var water = h.Get<SpriteRenderer>("/Water");
+        var tex = h.Get<zbUtil_Texture>("/Script");
+        Assert.Equal(new Vector2(0.25f, -0.5f), tex.GetOffset(water.Material));
+        var list = new DrawList();
+        h.World.GetSystem<RenderSystem>().BuildDrawList(list);
+        Assert.Equal(new Vector2(0.25f, -0.5f), list.Items[0].TextureOffset);
+    }
+
+    [Fact]
+    public void Without_a_material_reading_gives_zero_and_setting_does_nothing()
+    {
+        var tex = new zbUtil_Texture();
+        tex.SetOffset(null, Vector2.One);
+        Assert.Equal(Vector2.Zero, tex.GetOffset(null));
+    }
+}

@@ -55,6 +55,44 @@ public sealed class WidgetTests
         Assert.DoesNotContain(h.World.Roots, r => r.Name == "Box");
     }
 
+    [Theory]
+    [InlineData("Confirm")]
+    [InlineData("Cancel")]
+    public void Engine_message_box_opens_from_its_hidden_template_and_its_answer_reports_back(string button)
+    {
+        using var h = new SceneHarness();
+        h.Source.Templates["MessageBox"] = File.ReadAllText(Path.Combine(TestContent.RepoContent, "templates", "MessageBox.yaml"));
+        h.Load("""
+            nodes:
+              - name: Menu
+                components:
+                  - type: zbUI_MsgBoxCreator
+                  - type: StateMachine
+                    states:
+                      Idle:
+                        actions:
+                          - call: {component: zbUI_MsgBoxCreator, op: ShowMsgBox, args: [/Menu, /Quit]}
+                        on: {MsgBoxClosed: Done}
+                      Done: {}
+              - template: MessageBox
+                name: Quit
+                active: false
+                components: [{type: zbUI_MsgBox}]
+            """);
+        h.Step();
+        var copy = h.World.Roots.Last(r => r.Name == "Quit");
+        Assert.NotSame(h.Node("/Quit"), copy);
+        Assert.True(copy.GetComponent<UiMessageBox>()!.IsOpen);
+        Assert.False(h.Node("/Quit").ActiveSelf);
+        Assert.Equal(1, h.Count("zbUI_MsgBox::InitMsgBox() succ, name:Quit"));
+
+        copy.Transform.Find("Panel/Buttons/" + button)!.Node.GetComponent<UiButton>()!.Click();
+        h.Step();
+        Assert.False(copy.GetComponent<UiMessageBox>()!.IsOpen);
+        Assert.Equal("Done", h.Machine("/Menu").ActiveStateName);
+        Assert.Equal(1, h.Count("SendEvent { MsgBoxClosed } "));
+    }
+
     [Fact]
     public void Message_box_errors_only_log()
     {
@@ -191,5 +229,141 @@ public sealed class WidgetTests
             Assert.Equal(1, h.Count("zbUI_LoadImage::LoadSprite(" + bad + ") failed, name: Pic", LogLevel.Error));
         }
         Assert.Equal(0, h.Count("", LogLevel.Exception));
+    }
+}
+
+public sealed class CanvasOperationTests
+{
+    private const string Scene = """
+        nodes:
+          - name: Cam
+            components: [{type: Camera}]
+          - name: Canvas
+            components: [{type: Canvas}, {type: zbUI_Utils}]
+            children:
+              - name: Img
+                components: [{type: UiImage, Size: [40, 20]}]
+              - name: Btn
+                components: [{type: UiImage}, {type: UiButton}]
+              - name: Grid
+                components: [{type: UiRect, Size: [300, 300]}, {type: GridLayoutGroup}]
+              - name: Bar
+                components: [{type: UiImage, Size: [200, 20]}, {type: UiScrollbar}]
+              - name: Reader
+                components: [{type: zbUI_ScrollBar, mScrollBar: /Canvas/Bar}]
+        """;
+
+    private static SceneHarness Load(string machine = "")
+    {
+        var h = new SceneHarness();
+        h.Load(Scene + machine);
+        return h;
+    }
+
+    public static TheoryData<CanvasRenderMode, bool, bool, int> Modes => new()
+    {
+        // mode, camera given, camera kept by the canvas, error lines
+        { CanvasRenderMode.ScreenSpaceCamera, true, true, 0 },
+        { CanvasRenderMode.ScreenSpaceCamera, false, false, 1 },
+        { CanvasRenderMode.WorldSpace, true, false, 0 },
+        { CanvasRenderMode.ScreenSpaceOverlay, false, false, 0 },
+    };
+
+    [Theory, MemberData(nameof(Modes))]
+    public void Render_mode_takes_the_camera_only_for_screen_with_camera(CanvasRenderMode mode, bool withCamera, bool kept, int errors)
+    {
+        using var h = Load();
+        var canvas = h.Get<Canvas>("/Canvas");
+        var camera = h.Get<Camera>("/Cam");
+        h.Get<zbUI_Utils>("/Canvas").Canvas_SetRenderMode(canvas, mode, withCamera ? camera : null);
+        Assert.Equal(mode, canvas.RenderMode);
+        Assert.Equal(kept ? camera : null, canvas.WorldCamera);
+        Assert.Equal(errors, h.Count("Error, zbUI_Utils::Canvas_SetRenderMode(), camera is null, name:Canvas"));
+        h.Get<zbUI_Utils>("/Canvas").Canvas_SetRenderMode(null, mode, camera);
+    }
+
+    public static TheoryData<float[], float[], float[], float[], float[]> Corners => new()
+    {
+        // pivot, node scale, position before, new lower-left → size after, position after (upper-right stays)
+        // 40×20 centred at (0, 0): upper-right (20, 10).
+        { [0.5f, 0.5f], [1, 1], [0, 0], [-40, -30], [60, 40, -10, -10] },
+        { [0, 0], [1, 1], [0, 0], [-10, 5], [50, 15, -10, 5] },
+        { [1, 1], [1, 1], [100, 50], [70, 20], [30, 30, 100, 50] },
+        { [0.5f, 0.5f], [2, 1], [0, 0], [0, 0], [20, 10, 20, 5] },     // upper-right (40, 10) in the parent
+        { [0.5f, 0.5f], [1, 1], [0, 0], [30, 0], [0, 10, 20, 5] },     // past the other corner: no width
+    };
+
+    [Theory, MemberData(nameof(Corners))]
+    public void Lower_left_corner_moves_and_the_upper_right_stays(float[] pivot, float[] scale, float[] at, float[] offsetMin, float[] expected)
+    {
+        using var h = Load();
+        var img = h.Get<UiImage>("/Canvas/Img");
+        img.Pivot = new(pivot[0], pivot[1]);
+        img.Transform.LocalScale = new(scale[0], scale[1], 1);
+        img.Transform.LocalPosition = new(at[0], at[1], 3);
+        h.Get<zbUI_Utils>("/Canvas").SetRectTransformOffsetMin(img.Transform, new(offsetMin[0], offsetMin[1]));
+        Assert.Equal(new System.Numerics.Vector2(expected[0], expected[1]), img.Size);
+        Assert.Equal(new System.Numerics.Vector3(expected[2], expected[3], 3), img.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Offset_of_a_node_without_a_rectangle_changes_nothing()
+    {
+        using var h = Load();
+        var reader = h.Node("/Canvas/Reader");
+        reader.Transform.LocalPosition = new(5, 6, 0);
+        h.Get<zbUI_Utils>("/Canvas").SetRectTransformOffsetMin(reader.Transform, new(-100, -100));
+        h.Get<zbUI_Utils>("/Canvas").SetRectTransformOffsetMin(null, default);
+        Assert.Equal(new System.Numerics.Vector3(5, 6, 0), reader.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void State_machines_set_grids_materials_modes_and_thresholds_and_read_scroll_bars()
+    {
+        using var h = Load("""
+
+              - name: Script
+                components:
+                  - type: StateMachine
+                    variables: {value: float 0}
+                    states:
+                      Run:
+                        actions:
+                          - call: {component: zbUI_Utils, op: GridLayoutGroup_Set_CellSize, args: [/Canvas/Grid, 50, 40]}
+                          - call: {component: zbUI_Utils, op: GridLayoutGroup_Set_Spacing, args: [/Canvas/Grid, 4, 6]}
+                          - call: {component: zbUI_Utils, op: ImageSetMaterial, args: [/Canvas/Img, {Tint: "#808080", Blend: Additive}]}
+                          - call: {component: zbUI_Utils, op: Canvas_SetRenderMode, args: [/Canvas, ScreenSpaceCamera, /Cam]}
+                          - call: {component: zbUI_Utils, op: Btn_SetAlphaHitTestMinimumThreshold, args: [/Canvas/Btn, 0.5]}
+                          - call: {component: zbUI_ScrollBar, op: GetValue, store: value}
+            """);
+        h.Get<UiScrollbar>("/Canvas/Bar").Value = 0.25f;
+        h.Step();
+        var grid = h.Get<GridLayoutGroup>("/Canvas/Grid");
+        Assert.Equal((new System.Numerics.Vector2(50, 40), new System.Numerics.Vector2(4, 6)), (grid.CellSize, grid.Spacing));
+        var mat = h.Get<UiImage>("/Canvas/Img").Material!;
+        Assert.Equal((BlendMode.Additive, 0.5f), (mat.Blend, MathF.Round(mat.Tint.R, 1)));
+        Assert.Same(h.Get<Camera>("/Cam"), h.Get<Canvas>("/Canvas").WorldCamera);
+        Assert.Equal(0.5f, h.Get<UiImage>("/Canvas/Btn").AlphaHitTestMinimumThreshold);
+        Assert.Equal(0.25f, h.Machine("/Script").GetFsmFloat("value")!.Value);
+    }
+
+    [Fact]
+    public void Missing_targets_log_where_stated_and_change_nothing()
+    {
+        using var h = Load();
+        var u = h.Get<zbUI_Utils>("/Canvas");
+        u.GridLayoutGroup_Set_CellSize(null, 1, 1);
+        u.GridLayoutGroup_Set_Spacing(null, 1, 1);
+        Assert.Equal(1, h.Count("Error, zbUI_Utils::GridLayoutGroup_Set_CellSize(). obj is null", LogLevel.Error));
+        Assert.Equal(1, h.Count("Error, zbUI_Utils::GridLayoutGroup_Set_Spacing(). obj is null", LogLevel.Error));
+        var img = h.Get<UiImage>("/Canvas/Img");
+        img.Material = new Material();
+        u.ImageSetMaterial(img, null);
+        Assert.Null(img.Material);
+        u.ImageSetMaterial(null, new Material());
+        u.Btn_SetAlphaHitTestMinimumThreshold(null, 1);
+        var bare = new Node("Bare");
+        u.Btn_SetAlphaHitTestMinimumThreshold(bare.AddComponent<UiButton>(), 1);
+        Assert.Equal(0f, new zbUI_ScrollBar().GetValue());
     }
 }
