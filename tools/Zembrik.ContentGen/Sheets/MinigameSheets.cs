@@ -187,7 +187,7 @@ public sealed class CatchFishGameSheet : ISheet
             {
                 float t = k / 5f;
                 pts.Add(x0 + sway * MathF.Sin(t * 6) * 12 * t);
-                pts.Add(bottom - 4 - len * t);
+                pts.Add(bottom - 8 - len * t);
             }
             using var stem = D.Curve([.. pts]);
             using var blade = D.Thick(stem, 16);
