@@ -44,8 +44,8 @@ public sealed class PropSheetTests(GeneratedContent content) : IClassFixture<Gen
     {
         var have = Sprites(sheet).Select(s => s.Name).ToList();
         var want = names.Split(' ');
-        Assert.True(want.Except(have).ToList() is { Count: 0 } missing, "missing: " + string.Join(", ", want.Except(have)));
-        Assert.True(have.Except(want).ToList() is { Count: 0 }, "unexpected: " + string.Join(", ", have.Except(want)));
+        Assert.True(!want.Except(have).Any(), "missing: " + string.Join(", ", want.Except(have)));
+        Assert.True(!have.Except(want).Any(), "unexpected: " + string.Join(", ", have.Except(want)));
         Assert.Equal(have.Count, have.Distinct().Count());
     }
 
