@@ -198,7 +198,7 @@ public sealed class CatchFishGameSheet : ISheet
         }
     }
 
-    /// <summary>A card with a round sea window; the caught fish goes at the window's middle, 20 px above the card's.</summary>
+    /// <summary>A card with a round sea window; the caught fish goes at the window's middle, 20 px below the sprite's pivot.</summary>
     private static void CatchPopup(Pen p)
     {
         using var card = D.R(-226, -150, 226, 176, 48);
