@@ -61,7 +61,8 @@ public static class HookWiring
             var typeName = (item.Get("component") ?? throw item.Error(field, "a call needs \"component\"")).Text(field);
             var type = OperationBinder.ResolveType(item, typeName, field);
             var argNodes = item.Get("args") is { } an ? (an.IsSequence ? an.Items.ToList() : [an]) : new List<DataNode>();
-            var method = OperationBinder.ResolveMethod(type, opNode.Text(field), argNodes.Count, opNode, field);
+            var method = OperationBinder.ResolveMethod(type, opNode.Text(field), argNodes.Count, opNode, field,
+                m => OperationBinder.LiteralsConvert(m, argNodes, ctx, field));
             var ps = method.GetParameters();
             var given = argNodes.Select((a, i) => ValueConverter.Convert(a, ps[i].ParameterType, ctx, field)).ToList();
             var args = OperationBinder.CompleteArgs(method, given);

@@ -19,7 +19,15 @@ public static class OperationBinder
         throw where.Error(field, $"unknown component \"{name}\"{FsmParser.Suggest(name, ComponentRegistry.Names)}");
     }
 
-    public static MethodInfo ResolveMethod(Type type, string op, int argCount, DataNode where, string field)
+    public static MethodInfo ResolveMethod(Type type, string op, int argCount, DataNode where, string field) =>
+        ResolveMethod(type, op, argCount, where, field, null);
+
+    /// <summary>
+    /// The operation named <paramref name="op"/> taking <paramref name="argCount"/> arguments. Of several
+    /// with that count (overloads such as <c>SetTarget(Vector3)</c> and <c>SetTarget(Transform)</c>), the first
+    /// that <paramref name="accepts"/> takes the given arguments wins; without it, the first declared.
+    /// </summary>
+    public static MethodInfo ResolveMethod(Type type, string op, int argCount, DataNode where, string field, Func<MethodInfo, bool>? accepts)
     {
         var candidates = Operations(type).Where(m => m.Name == op).ToList();
         if (candidates.Count == 0)
@@ -27,7 +35,9 @@ public static class OperationBinder
             var names = Operations(type).Select(m => m.Name).Distinct().ToList();
             throw where.Error(field, $"{ComponentRegistry.NameOf(type)} has no operation \"{op}\"{FsmParser.Suggest(op, names)}");
         }
-        var fit = candidates.FirstOrDefault(m => m.GetParameters().Length == argCount)
+        var exact = candidates.Where(m => m.GetParameters().Length == argCount).ToList();
+        var fit = (exact.Count > 1 && accepts is not null ? exact.FirstOrDefault(accepts) : null)
+            ?? exact.FirstOrDefault()
             ?? candidates.FirstOrDefault(m => Fits(m, argCount));
         if (fit is null)
         {
@@ -35,6 +45,20 @@ public static class OperationBinder
             throw where.Error(field, $"{ComponentRegistry.NameOf(type)}.{op} is given {argCount} argument(s) but takes: {shapes}");
         }
         return fit;
+    }
+
+    /// <summary>True when every literal argument (not a "$variable") converts to its parameter's type.</summary>
+    public static bool LiteralsConvert(MethodInfo m, IReadOnlyList<DataNode> args, ValueContext ctx, string field)
+    {
+        var ps = m.GetParameters();
+        for (int i = 0; i < args.Count && i < ps.Length; i++)
+        {
+            var n = args[i];
+            if (n.IsScalar && n.Scalar is { Length: > 1 } s && s[0] == '$' && s[1] != '$') continue;
+            try { ValueConverter.Convert(n, ps[i].ParameterType, ctx, field); }
+            catch (SceneDataException) { return false; }
+        }
+        return true;
     }
 
     private static bool Fits(MethodInfo m, int argCount)

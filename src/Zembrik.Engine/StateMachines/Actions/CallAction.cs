@@ -25,10 +25,11 @@ internal sealed class CallAction : InstantAction
         var typeName = a.Text("component");
         _type = OperationBinder.ResolveType(a.Required("component"), typeName, "component");
         var argNodes = a.Raw("args") is { } an ? (an.IsSequence ? an.Items.ToList() : [an]) : new List<DataNode>();
-        _method = OperationBinder.ResolveMethod(_type, a.Text("op"), argNodes.Count, a.Required("op"), "op");
+        var ctx = new ValueContext(a.Machine.Node, a.SceneRoots);
+        _method = OperationBinder.ResolveMethod(_type, a.Text("op"), argNodes.Count, a.Required("op"), "op",
+            m => OperationBinder.LiteralsConvert(m, argNodes, ctx, "args"));
         _invoke = OperationBinder.Invoker(_method);
         var ps = _method.GetParameters();
-        var ctx = new ValueContext(a.Machine.Node, a.SceneRoots);
         var given = new List<object?>();
         var vars = new List<(int, FsmArg, Type)>();
         for (int i = 0; i < argNodes.Count; i++)

@@ -1,0 +1,60 @@
+using Zembrik.Engine;
+using Zembrik.Game.Voice;
+
+namespace Zembrik.Game.Mechanics;
+
+/// <summary>A flying saucer that patrols left and right; while the voice is loud enough it stops and shows its light.</summary>
+[SceneComponent]
+public class zbUFO : Component
+{
+    public Node? m_LightObj;
+    public float m_LeftTargetPosX = -10f;
+    public float m_RightTargetPosX = 10f;
+    public float m_Speed = 3.0f;
+    public float m_LightingVolume = 0.1f;
+
+    /// <summary>For scene wiring; never raised.</summary>
+    public EventHook OnVoiceEnable = new();
+
+    private zbRecord_Long? mRecord;
+    private float mMoveDir = 1f;
+    private bool mIsMoving = true;
+
+    /// <summary>+1 moving right, −1 moving left.</summary>
+    public float MoveDir => mMoveDir;
+
+    public bool IsMoving => mIsMoving;
+
+    protected override void Start()
+    {
+        if (m_LightObj is null) Log.Error("zbUFO::m_LightObj == null, name: " + Name);
+        if (m_LightingVolume >= 1f) m_LightingVolume = 0.2f;
+        mRecord = W.FindObjectOfType<zbRecord_Long>();
+        if (mRecord is null) Log.Error("zbUFO::mRecord == null, name: " + Name);
+    }
+
+    protected override void Update()
+    {
+        if (mRecord is null) return;
+        float v = mRecord.GetCurVolume();
+        // A light destroyed by the level counts as no light, as the saucer had none.
+        if (m_LightObj is { IsDestroyed: false } light)
+        {
+            if (v >= m_LightingVolume)
+            {
+                light.SetActive(true);
+                mIsMoving = false;
+                return;
+            }
+            light.SetActive(false);
+            mIsMoving = true;
+        }
+        if (!mIsMoving) return;
+
+        var p = Transform.Position;
+        float x = p.X + mMoveDir * m_Speed * Time.DeltaTime;
+        Transform.Position = p with { X = x };
+        if (x <= m_LeftTargetPosX) mMoveDir = 1f;
+        else if (x >= m_RightTargetPosX) mMoveDir = -1f;
+    }
+}
