@@ -87,3 +87,40 @@ public class SceneLinkTests
         Assert.Equal(("Begin", 1), (h.Machine("Level").ActiveStateName, h.Machine("Level").GetFsmInt("local")!.Value));
     }
 }
+
+/// <summary>Pausing game time from scene data.</summary>
+public class TimeScaleActionTests
+{
+    [Fact]
+    public void A_paused_game_holds_game_time_waits_while_real_time_waits_run()
+    {
+        using var h = new Harness().Load("""
+            nodes:
+              - name: Game
+                components:
+                  - type: StateMachine
+                    states:
+                      Pause:
+                        actions:
+                          - timeScale: 0
+                          - wait: 0.5
+                        on: {FINISHED: Done}
+                      Done: {}
+              - name: Clock
+                components:
+                  - type: StateMachine
+                    states:
+                      Waiting:
+                        actions:
+                          - wait: {time: 0.5, realtime: true}
+                        on: {FINISHED: Rang}
+                      Rang:
+                        actions:
+                          - timeScale: 1
+            """);
+        h.Step(40);
+        Assert.Equal(("Pause", "Rang"), (h.Machine("Game").ActiveStateName, h.Machine("Clock").ActiveStateName));
+        h.Step(35);
+        Assert.Equal("Done", h.Machine("Game").ActiveStateName);
+    }
+}

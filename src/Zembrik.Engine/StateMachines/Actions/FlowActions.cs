@@ -166,6 +166,14 @@ internal sealed class ReloadSceneAction : FsmAction
     protected internal override void OnEnter() { Finish(); World.LoadScene(World.SceneName); }
 }
 
+/// <summary>"timeScale: 0": sets how fast game time runs (0 pauses waits, tweens and physics; real-time ones go on).</summary>
+internal sealed class TimeScaleAction : FsmAction
+{
+    private FsmArg _scale = null!;
+    protected internal override void Bind(ActionArgs a) => _scale = a.Arg("scale", FsmVarType.Float);
+    protected internal override void OnEnter() { Finish(); World.Time.TimeScale = Math.Max(0f, _scale.Float); }
+}
+
 /// <summary>"log: text with {vars}" or {text, level}: writes a line to the game's log.</summary>
 internal sealed class LogAction : FsmAction
 {
