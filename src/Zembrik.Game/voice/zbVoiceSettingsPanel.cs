@@ -9,7 +9,7 @@ namespace Zembrik.Game.Voice;
 /// The voice settings panel: microphone picker, live volume meter with the listener's thresholds as
 /// ticks, a 2 s noise-floor measurement shown against them, input sensitivity, the touch-mode switch
 /// and, without a microphone, the offer of touch mode. State machines call its operations from the
-/// panel's buttons; the permission bridge's settings-page request sends "OpenSettings" to m_FSM.
+/// panel's buttons.
 /// </summary>
 [SceneComponent]
 public class zbVoiceSettingsPanel : Component
@@ -34,12 +34,9 @@ public class zbVoiceSettingsPanel : Component
     public Node? m_FloorMarker;
 
     public StateMachine? m_FSM;
-    public string m_FSMEvent_Open = "OpenSettings";
     public string m_FSMEvent_Calibrated = "Calibrated";
 
     private readonly VoiceCalibration mCalibration = new();
-    private DesktopOsBridge? mBridge;
-    private bool mOpenRequested;
 
     /// <summary>The volume the meter shows this frame.</summary>
     public float MeterVolume { get; private set; }
@@ -50,23 +47,12 @@ public class zbVoiceSettingsPanel : Component
 
     protected override void Start()
     {
-        mBridge = zbPermissionsRequest.Bridge as DesktopOsBridge;
-        if (mBridge is not null) mBridge.SettingsPageRequested += OnSettingsPageRequested;
         if (m_FloorMarker is not null) m_FloorMarker.SetActive(false);
         Refresh();
     }
 
-    protected override void OnDestroy()
-    {
-        if (mBridge is not null) mBridge.SettingsPageRequested -= OnSettingsPageRequested;
-    }
-
-    // The bridge may be called from any component's step; the panel opens on its own next update.
-    private void OnSettingsPageRequested() => mOpenRequested = true;
-
     protected override void Update()
     {
-        if (mOpenRequested) { mOpenRequested = false; m_FSM?.SendEvent(m_FSMEvent_Open); }
         MeterVolume = zbSys_Recorder.GetSingleton()?.LastDispatchedVolume ?? 0f;
         if (m_MeterFill is not null)
             m_MeterFill.Transform.LocalScale = new Vector3(Display(MeterVolume), 1, 1);
@@ -186,5 +172,40 @@ public class zbVoiceSettingsPanel : Component
     private static void SetText(UiText? text, string value)
     {
         if (text is not null && text.Text != value) text.Text = value;
+    }
+}
+
+/// <summary>
+/// Sends "OpenSettings" to m_FSM when the game asks the permission bridge for its settings page
+/// (the desktop's stand-in for the system's app settings), so the voice panel opens.
+/// </summary>
+[SceneComponent]
+public class zbVoiceSettingsOpener : Component
+{
+    public StateMachine? m_FSM;
+    public string m_FSMEvent_Open = "OpenSettings";
+
+    private DesktopOsBridge? mBridge;
+    private bool mOpenRequested;
+
+    protected override void Start()
+    {
+        mBridge = zbPermissionsRequest.Bridge as DesktopOsBridge;
+        if (mBridge is not null) mBridge.SettingsPageRequested += OnSettingsPageRequested;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mBridge is not null) mBridge.SettingsPageRequested -= OnSettingsPageRequested;
+    }
+
+    // The request can come from inside another component's step; the event goes out on this one's update.
+    private void OnSettingsPageRequested() => mOpenRequested = true;
+
+    protected override void Update()
+    {
+        if (!mOpenRequested) return;
+        mOpenRequested = false;
+        m_FSM?.SendEvent(m_FSMEvent_Open);
     }
 }
