@@ -124,3 +124,38 @@ public class TimeScaleActionTests
         Assert.Equal("Done", h.Machine("Game").ActiveStateName);
     }
 }
+
+/// <summary>Opening a panel whose machine has never run: activate, then send, in one state.</summary>
+public class FirstActivationTests
+{
+    [Fact]
+    public void An_event_sent_right_after_the_first_activation_is_taken_once_the_machine_starts()
+    {
+        using var h = new Harness().Load("""
+            nodes:
+              - name: Panel
+                active: false
+                components:
+                  - type: StateMachine
+                    name: Panel
+                    states:
+                      Idle:
+                        on: {Open: Shown}
+                      Shown: {}
+              - name: Menu
+                components:
+                  - type: StateMachine
+                    states:
+                      Wait:
+                        on: {Go: Opening}
+                      Opening:
+                        actions:
+                          - activate: /Panel
+                          - send: {to: /Panel, fsm: Panel, event: Open}
+            """);
+        h.Step();
+        h.Machine("Menu").SendEvent("Go");
+        h.Step(2);
+        Assert.Equal("Shown", h.Machine("Panel").ActiveStateName);
+    }
+}
