@@ -32,6 +32,7 @@ public static class GameSetup
         messages.AddComponent<MessageBar>();
         // Before the first scene, so the capture service finds its microphone when it starts.
         VoiceSetup.Install(world, options.MicFile, options.Mic);
+        zbVoiceMode.sForceTouch = options.Touch;
 
         if (!world.LoadSceneNow(options.Scene) && (options.Scene == "Start" || !world.LoadSceneNow("Start")))
             ShowBrokenContent(world);

@@ -6,14 +6,16 @@ namespace Zembrik.Desktop.Tests;
 
 /// <summary>
 /// The real window under X (Xvfb when installed): screenshots of the title screen and scripted input.
-/// The title screen has the title 120 px above the centre and a 260×80 Play button 60 px below it.
+/// The title screen has the title 120 px above the centre on its banner and the round 150 px Play button
+/// 60 px below it; the Sandbox button sits at (330, −40) from the centre.
 /// </summary>
 public sealed partial class WindowTests
 {
     private static readonly Vector2 Centre = new(Screen.Width / 2f, Screen.Height / 2f);
     private static readonly Rect TitleArea = Rect.FromCenter(Centre + new Vector2(0, 120), new Vector2(320, 70));
-    // Inset from the 260×80 button so anti-aliased edges don't count.
-    private static readonly Rect ButtonArea = Rect.FromCenter(Centre + new Vector2(0, -60), new Vector2(230, 60));
+    // Inside the round button (highlighted, so drawn 1.12 times larger), clear of its edge.
+    private static readonly Rect ButtonArea = Rect.FromCenter(Centre + new Vector2(0, -60), new Vector2(90, 90));
+    private static readonly Vector2 Sandbox = Centre + new Vector2(330, -40);
 
     private static string TempFile(string name) =>
         Path.Combine(Path.GetTempPath(), $"zembrik-{Environment.ProcessId}-{Guid.NewGuid():N}-{name}");
@@ -42,9 +44,12 @@ public sealed partial class WindowTests
 
         // The background colour, from a corner of the picture.
         var background = picture.At(picture.Box.X + 4, picture.Box.Y + 4);
-        double title = picture.ShareUnlike(TitleArea, background);
+        // The title's glyphs lie on the banner: compared with the banner's own purple beside them.
+        var banner = picture.Region(Rect.FromCenter(Centre + new Vector2(-188, 110), new Vector2(4, 4))).First();
+        double title = picture.ShareUnlike(TitleArea, banner);
         double button = picture.ShareUnlike(ButtonArea, background);
-        Assert.InRange(title, 0.08, 0.8); // glyphs on the background, not a solid block and not nothing
+        Assert.True(Picture.Distance(banner, background) > 60, "no banner behind the title");
+        Assert.InRange(title, 0.08, 0.8); // glyphs on the banner, not a solid block and not nothing
         // Upside down, the title's glyphs would land here instead of a filled button.
         Assert.True(button > 0.9, $"button area is {button:P0} unlike the background");
     }
@@ -70,7 +75,8 @@ public sealed partial class WindowTests
 
         var background = picture.At(box.X + 4, box.Y + 4);
         Assert.NotEqual(black, background);
-        Assert.InRange(picture.ShareUnlike(TitleArea, background), 0.08, 0.8);
+        var banner = picture.Region(Rect.FromCenter(Centre + new Vector2(-188, 110), new Vector2(4, 4))).First();
+        Assert.InRange(picture.ShareUnlike(TitleArea, banner), 0.08, 0.8);
         Assert.True(picture.ShareUnlike(ButtonArea, background) > 0.9, "button not where the scaled layout puts it");
     }
 
@@ -136,7 +142,7 @@ public sealed partial class WindowTests
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
             Assert.Empty(run.Errors);
             var scenes = SceneLoaded().Matches(run.Output).Select(m => m.Groups[1].Value).ToList();
-            Assert.Equal(["Start", "Sandbox", "Start"], scenes);
+            Assert.Equal(["Start", "Story", "Start"], scenes); // a first Play starts the story
         }
         finally { File.Delete(script); }
     }
@@ -146,10 +152,9 @@ public sealed partial class WindowTests
     {
         var display = DisplayInfo.Require();
         var script = TempFile("jump.txt");
-        // Enter opens the sandbox; 50 held frames make two jumps (one starts every 47 frames).
-        File.WriteAllText(script, """
-            5 down Enter
-            6 up Enter
+        // The Sandbox button opens the sandbox; 50 held frames make two jumps (one starts every 47 frames).
+        File.WriteAllText(script, $"""
+            10 click {Sandbox.X} {Sandbox.Y}
             20 down Space
             70 up Space
             """);

@@ -13,6 +13,8 @@ internal static class StandardActions
         FsmActions.Register("broadcast", () => new BroadcastAction(), "event");
         FsmActions.Register("randomEvent", () => new RandomEventAction(), "events");
         FsmActions.Register("loadScene", () => new LoadSceneAction(), "scene");
+        FsmActions.Register("reloadScene", () => new ReloadSceneAction());
+        FsmActions.Register("timeScale", () => new TimeScaleAction(), "scale");
         FsmActions.Register("log", () => new LogAction(), "text");
         // variables
         FsmActions.Register("set", () => new SetAction());

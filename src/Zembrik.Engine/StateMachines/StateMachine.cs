@@ -163,6 +163,8 @@ public sealed class StateMachine : Component
     /// <summary>Takes queued events until the queue is empty.</summary>
     private void Pump()
     {
+        // Not started yet (a node activated this frame): events wait for the start state.
+        if (_active is null) return;
         while (!_busy && (_queue.Count > 0 || _pendingState is not null))
         {
             if (_pendingState is { } ps) { _pendingState = null; Transition(ps); continue; }
@@ -186,10 +188,11 @@ public sealed class StateMachine : Component
             }
             _busy = false;
         }
+        // Events that came before the first state was entered are still to be taken there.
+        if (_active is not null) _queue.Clear();
         _active = target;
         _enteredFrame = World?.Time.FrameCount ?? 0;
         _finishedSent = false;
-        _queue.Clear();
         var actions = target.Actions;
         for (int i = 0; i < actions.Length; i++) actions[i].Reset();
         for (int i = 0; i < actions.Length; i++)

@@ -10,6 +10,7 @@ public class SliceTests
     private static (World World, MemoryLogSink Logs) Start()
     {
         _ = TestContent.Root; // the content folder every test of this assembly shares
+        Zembrik.Game.Voice.zbSys_Recorder.ResetSingleton(); // each world is a new run of the game
         var logs = new MemoryLogSink();
         Log.AddSink(logs);
         var world = GameSetup.CreateWorld(new GameOptions { FixedTime = true, DataDir = Path.Combine(Path.GetTempPath(), "zembrik-slice-tests") });
@@ -32,16 +33,16 @@ public class SliceTests
     private static string CountText(World w) => w.Find("Canvas/Count")!.GetComponent<UiText>()!.Text;
 
     [Fact]
-    public void Enter_on_the_title_opens_the_sandbox_and_Esc_comes_back()
+    public void Enter_on_the_title_presses_the_highlighted_Play_and_Esc_comes_back()
     {
         var (w, logs) = Start();
         try
         {
             Assert.Equal("Start", w.SceneName);
-            Run(w, 2);
+            Run(w, 10);
             Press(w, Key.Enter, 1);
-            Assert.Equal("Sandbox", w.SceneName);
-            Assert.Equal("Jumps: 0", CountText(w));
+            Assert.Equal("Story", w.SceneName); // a fresh record has not seen the story
+            Run(w, 2);
             Press(w, Key.Escape, 1);
             Assert.Equal("Start", w.SceneName);
             Assert.DoesNotContain(logs.Lines, l => l.Level >= LogLevel.Error);
@@ -78,13 +79,13 @@ public class SliceTests
     }
 
     [Fact]
-    public void The_Play_button_opens_the_sandbox()
+    public void The_Sandbox_button_opens_the_sandbox_and_Esc_comes_back()
     {
         var (w, logs) = Start();
         try
         {
-            Run(w, 2);
-            var button = w.Find("Canvas/Play")!;
+            Run(w, 10);
+            var button = w.Find("Canvas/Sandbox")!;
             var rect = button.GetComponent<UiImage>()!.ScreenRect;
             var centre = new System.Numerics.Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
             w.Input.SetPointer(centre, true);
@@ -92,6 +93,10 @@ public class SliceTests
             w.Input.SetPointer(centre, false);
             Run(w, 1);
             Assert.Equal("Sandbox", w.SceneName);
+            Assert.Equal("Jumps: 0", CountText(w));
+            Run(w, 2);
+            Press(w, Key.Escape, 1);
+            Assert.Equal("Start", w.SceneName);
         }
         finally { Log.RemoveSink(logs); }
     }

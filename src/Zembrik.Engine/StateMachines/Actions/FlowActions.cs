@@ -132,19 +132,46 @@ internal sealed class RandomEventAction : FsmAction
     }
 }
 
-/// <summary>"loadScene: Name": replaces the scene at the end of the frame.</summary>
+/// <summary>
+/// "loadScene: Name" or {scene, missing}: replaces the scene at the end of the frame. With
+/// <c>missing</c>, a scene that does not exist (yet) sends that event instead of failing the load,
+/// so a menu can link to scenes that are still being made.
+/// </summary>
 internal sealed class LoadSceneAction : FsmAction
 {
     private string _scene = "";
+    private string? _missing;
 
     protected internal override void Bind(ActionArgs a)
     {
         _scene = a.Text("scene");
-        if (a.World?.Scenes is { } src && !src.Exists(_scene))
+        _missing = a.Event("missing");
+        if (_missing is null && a.World?.Scenes is { } src && !src.Exists(_scene))
             throw a.Error("scene", $"no scene \"{_scene}\"");
     }
 
-    protected internal override void OnEnter() { Finish(); World.LoadScene(_scene); }
+    protected internal override void OnEnter()
+    {
+        Finish();
+        // Asked at run time: the scene may have been added since the machine was loaded.
+        if (_missing is not null && World.Scenes is { } src && !src.Exists(_scene)) { Send(_missing); return; }
+        World.LoadScene(_scene);
+    }
+}
+
+/// <summary>"reloadScene: {}": loads the current scene again from its file (a level's restart).</summary>
+internal sealed class ReloadSceneAction : FsmAction
+{
+    protected internal override void Bind(ActionArgs a) { }
+    protected internal override void OnEnter() { Finish(); World.LoadScene(World.SceneName); }
+}
+
+/// <summary>"timeScale: 0": sets how fast game time runs (0 pauses waits, tweens and physics; real-time ones go on).</summary>
+internal sealed class TimeScaleAction : FsmAction
+{
+    private FsmArg _scale = null!;
+    protected internal override void Bind(ActionArgs a) => _scale = a.Arg("scale", FsmVarType.Float);
+    protected internal override void OnEnter() { Finish(); World.Time.TimeScale = Math.Max(0f, _scale.Float); }
 }
 
 /// <summary>"log: text with {vars}" or {text, level}: writes a line to the game's log.</summary>

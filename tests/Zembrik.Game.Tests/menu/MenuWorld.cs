@@ -1,0 +1,95 @@
+using System.Numerics;
+using Zembrik.Engine;
+using Zembrik.Game.Voice;
+
+namespace Zembrik.Game.Tests.Menu;
+
+/// <summary>
+/// The game as the host starts it (GameSetup, the real content, a fresh data folder) with a scripted
+/// microphone, stepped at a fixed 60 frames a second and drawn each frame so the pointer finds buttons.
+/// Scenes the menu links to that another branch makes are stood in for by small stubs until they exist.
+/// </summary>
+internal sealed class MenuWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    private static readonly string[] s_linked = ["LevelSelect", "Achievements", "FishCollection"];
+    private readonly List<string> _stubs = new();
+    private readonly DrawList _draw = new();
+
+    public MenuWorld(IMicrophone? microphone = null, string? dataDir = null, string scene = "Start")
+    {
+        _ = TestContent.Root;
+        foreach (var name in s_linked)
+        {
+            var file = Path.Combine(TestContent.Root, "scenes", name + ".yaml");
+            if (File.Exists(file)) continue;
+            File.WriteAllText(file, "nodes: [{name: Stub}]\n");
+            _stubs.Add(file);
+        }
+        zbSys_Recorder.ResetSingleton();
+        zbPermissionsRequest.ResetCache();
+        zbRecord_Long.m_EnableKeySimulation = false;
+        zbVoiceMode.ResetCache();
+        zbStoryBegin.mNextLevelIsSwitchMode = false;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "zembrik-menu-" + Guid.NewGuid().ToString("N"));
+        Log.AddSink(Logs);
+        World = GameSetup.CreateWorld(new GameOptions { FixedTime = true, DataDir = DataDir, Scene = scene });
+        World.GetSystem<MicrophoneSystem>().Use(microphone ?? Mic);
+        World.Application.QuitRequested = () => QuitAsked = true;
+    }
+
+    public World World { get; }
+    public string DataDir { get; }
+    public ScriptedMicrophone Mic { get; } = new("Desk Mic", "USB Headset");
+    public MemoryLogSink Logs { get; } = new();
+    public bool QuitAsked { get; private set; }
+
+    /// <summary>Samples fed to the microphone each frame (a little more than 1/60 s at 5000 Hz).</summary>
+    public float Volume { get; set; }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Mic.Feed(Volume, 84);
+            World.Step(Frame);
+            _draw.Clear();
+            World.GetSystem<RenderSystem>().BuildDrawList(_draw);
+            World.EndOfFrame();
+        }
+    }
+
+    public void Press(Key key)
+    {
+        World.Input.SetKey(key, true);
+        Step();
+        World.Input.SetKey(key, false);
+        Step();
+    }
+
+    /// <summary>Clicks the middle of a node's image, as a player would.</summary>
+    public void Click(string path)
+    {
+        var node = World.Find(path) ?? throw new InvalidOperationException($"no node {path} in {World.SceneName}");
+        var rect = node.GetComponent<UiElement>()!.ScreenRect;
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        World.Input.SetPointer(centre, true);
+        Step();
+        World.Input.SetPointer(centre, false);
+        Step(2);
+    }
+
+    public Node Node(string path) => World.Find(path) ?? throw new InvalidOperationException($"no node {path} in {World.SceneName}");
+    public T Get<T>(string path) where T : class => Node(path).GetComponent<T>()!;
+    public string MenuState => Get<StateMachine>("Menu").ActiveStateName;
+    public bool IsOpen(string root) => World.Find(root) is { ActiveInHierarchy: true };
+
+    public void Dispose()
+    {
+        Log.RemoveSink(Logs);
+        World.Time.TimeScale = 1;
+        zbRecord_Long.m_EnableKeySimulation = false;
+        zbVoiceMode.ResetCache();
+        foreach (var f in _stubs) File.Delete(f);
+    }
+}
