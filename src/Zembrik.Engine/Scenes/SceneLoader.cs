@@ -39,10 +39,10 @@ public sealed class SceneLoader
         if (!nodes.IsSequence && !nodes.IsNull) throw nodes.Error("nodes", "nodes are a list");
         foreach (var n in nodes.Items)
         {
-            if (n.Get("persistent") is { } p && p.Bool("persistent") && world is not null)
+            if (Own(n, "persistent") is { } p && p.Bool("persistent") && world is not null)
             {
                 // A kept node from an earlier scene wins; the scene's copy would be a duplicate.
-                var name = NameOf(n);
+                var name = Own(n, "name")?.Text("name") ?? "Node";
                 if (world.Roots.Any(r => r.IsPersistent && r.Name == name && !r.IsDestroyed)) continue;
             }
             roots.Add(BuildNode(n, null));
@@ -75,6 +75,18 @@ public sealed class SceneLoader
         foreach (var m in _machines) m.Bind(roots, world);
         _fields.Clear();
         _machines.Clear();
+    }
+
+    // A node's key as written on it, else as its template (and that template's template) gives it.
+    private DataNode? Own(DataNode n, string key)
+    {
+        for (int depth = 0; depth < 16 && n.IsMapping; depth++)
+        {
+            if (n.Get(key) is { } v) return v;
+            if (n.Get("template") is not { } t || _templates(t.Text("template")) is not { } data) return null;
+            n = data;
+        }
+        return null;
     }
 
     private static string NameOf(DataNode n) => n.Get("name")?.Text("name") ?? "Node";

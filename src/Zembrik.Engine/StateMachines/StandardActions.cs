@@ -14,6 +14,7 @@ internal static class StandardActions
         FsmActions.Register("randomEvent", () => new RandomEventAction(), "events");
         FsmActions.Register("loadScene", () => new LoadSceneAction(), "scene");
         FsmActions.Register("log", () => new LogAction(), "text");
+        FsmActions.Register("getName", () => new GetNameAction());
         // variables
         FsmActions.Register("set", () => new SetAction());
         FsmActions.Register("setGlobal", () => new SetGlobalAction());

@@ -132,19 +132,49 @@ internal sealed class RandomEventAction : FsmAction
     }
 }
 
-/// <summary>"loadScene: Name": replaces the scene at the end of the frame.</summary>
+/// <summary>
+/// "loadScene: Name" or {scene, fallback}: replaces the scene at the end of the frame. The scene may be a
+/// "$variable"; with "fallback", a scene that does not exist (yet) loads the fallback instead.
+/// </summary>
 internal sealed class LoadSceneAction : FsmAction
 {
-    private string _scene = "";
+    private FsmArg _scene = null!;
+    private string? _fallback;
 
     protected internal override void Bind(ActionArgs a)
     {
-        _scene = a.Text("scene");
-        if (a.World?.Scenes is { } src && !src.Exists(_scene))
-            throw a.Error("scene", $"no scene \"{_scene}\"");
+        _fallback = a.OptionalText("fallback");
+        var src = a.World?.Scenes;
+        if (_fallback is not null && src is not null && !src.Exists(_fallback))
+            throw a.Error("fallback", $"no scene \"{_fallback}\"");
+        _scene = a.Arg("scene", FsmVarType.String);
+        // A named scene must exist unless a fallback stands in for it.
+        if (!_scene.IsVariable && _fallback is null && src is not null && !src.Exists(_scene.String))
+            throw a.Error("scene", $"no scene \"{_scene.String}\"");
     }
 
-    protected internal override void OnEnter() { Finish(); World.LoadScene(_scene); }
+    protected internal override void OnEnter()
+    {
+        Finish();
+        var name = _scene.String;
+        if (_fallback is not null && World.Scenes is { } src && !src.Exists(name)) name = _fallback;
+        World.LoadScene(name);
+    }
+}
+
+/// <summary>{node, store}: writes a node's name into a string variable (a copied template learns what it was named).</summary>
+internal sealed class GetNameAction : InstantAction
+{
+    private Node _node = null!;
+    private FsmVar _store = null!;
+
+    protected override void BindArgs(ActionArgs a)
+    {
+        _node = a.NodeRef("node");
+        _store = a.Variable("store", FsmVarType.String);
+    }
+
+    protected override void Do() => _store.Boxed = _node.Name;
 }
 
 /// <summary>"log: text with {vars}" or {text, level}: writes a line to the game's log.</summary>
