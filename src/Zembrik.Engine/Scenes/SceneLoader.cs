@@ -61,9 +61,11 @@ public sealed class SceneLoader
 
     private void Finish(List<Node> roots, World? world)
     {
+        // Paths like "/Services/..." reach roots kept from earlier scenes, which this build skipped.
+        IReadOnlyList<Node> seen = world is null ? roots : [.. roots, .. world.Roots.Where(r => r.IsPersistent && !r.IsDestroyed)];
         foreach (var (c, data) in _fields)
         {
-            var ctx = new ValueContext(c.Node, roots);
+            var ctx = new ValueContext(c.Node, seen);
             foreach (var (k, v, line) in data.Entries)
             {
                 if (k is "type" or "enabled") continue;
@@ -72,7 +74,7 @@ public sealed class SceneLoader
                 ValueConverter.SetMember(c, k, v, line, ctx);
             }
         }
-        foreach (var m in _machines) m.Bind(roots, world);
+        foreach (var m in _machines) m.Bind(seen, world);
         _fields.Clear();
         _machines.Clear();
     }

@@ -119,4 +119,28 @@ public class SceneFlowActionTests
         Assert.Single(h.World.Roots, r => r.Name == "Services");
         Assert.Equal(1, Recorder.Lines.Count(l => l == "S.Awake"));
     }
+
+    [Fact]
+    public void A_later_scene_reaches_into_a_root_kept_from_an_earlier_one()
+    {
+        using var h = new Harness();
+        h.Source.Templates["Keep"] = "name: Keep\npersistent: true\nchildren:\n  - {name: Panel, active: false}\n";
+        h.Load("nodes:\n  - template: Keep\n", "A");
+        h.Load("""
+            nodes:
+              - template: Keep
+              - name: Show
+                components:
+                  - type: Recorder
+                    Target: /Keep/Panel
+                  - type: StateMachine
+                    states:
+                      Open:
+                        actions:
+                          - activate: {node: /Keep/Panel}
+            """, "B");
+        h.Step();
+        Assert.True(h.World.Find("Keep/Panel")!.ActiveSelf);
+        Assert.Same(h.World.Find("Keep/Panel"), h.World.Find("Show")!.GetComponent<Recorder>()!.Target);
+    }
 }
