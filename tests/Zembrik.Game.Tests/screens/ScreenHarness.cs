@@ -36,6 +36,7 @@ internal sealed class ScreenHarness : IDisposable
         Dir = Path.Combine(Path.GetTempPath(), "zembrik-screens-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
         ComponentRegistry.RegisterAssembly(typeof(zbLevelBtnMgr).Assembly);
+        ComponentRegistry.RegisterAssembly(typeof(ScreenHarness).Assembly);
         zbUtil_Debug.Enabled = true;
         zbUI_Achievement.mInst = null;
         World = new World(new ApplicationInfo { PersistentDataPath = Dir, DataPath = TestContent.Root, SystemLanguage = "English" })
