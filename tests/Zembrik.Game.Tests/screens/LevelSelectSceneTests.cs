@@ -125,6 +125,27 @@ public class LevelSelectSceneTests
         Assert.Equal(20, FirstCardLeft("level_Maze_2"), 1);
     }
 
+    [Theory]
+    [InlineData(0.30f, 900f, 6)]   // flung on past page 5's start: snaps to page 6
+    [InlineData(0.34f, -40f, 6)]   // let go slowly near page 6
+    public void A_released_list_snaps_to_the_nearest_page_once_it_is_slow(float at, float speed, int page)
+    {
+        using var h = new ScreenHarness().Load("LevelSelect", 30);
+        var mgr = h.Find("Canvas/Levels").GetComponent<zbLevelBtnMgr>()!;
+        var scroll = h.Find("Canvas/Levels").GetComponent<UiScrollView>()!;
+        var view = h.Find("Canvas/Levels").GetComponent<UiElement>()!.ScreenRect;
+
+        mgr.OnBeginDrag(new PointerEventData());
+        scroll.HorizontalNormalizedPosition = at;
+        mgr.OnEndDrag(new PointerEventData());
+        scroll.Velocity = new System.Numerics.Vector2(-speed, 0);
+        h.Step(120);
+
+        Assert.Equal(page, mgr.GetCurPage());
+        var first = mLevelNames[(page - 1) * 3];
+        Assert.Equal(20, h.Find($"{Content}/{first}").GetComponent<UiElement>()!.ScreenRect.X - view.X, 1);
+    }
+
     [Fact]
     public void Choosing_a_level_without_a_scene_opens_the_placeholder_which_names_it_and_returns()
     {
