@@ -47,9 +47,6 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
     private float? mGlideTarget;
     private float mGlideFrom, mGlideTime;
 
-    /// <summary>The lock parts found, in table order.</summary>
-    public IReadOnlyList<BtnNode> Buttons => mListBtn;
-
     protected override void Start()
     {
         if (m_AdjustPosScrollSpeed <= 0) m_AdjustPosScrollSpeed = 50;
