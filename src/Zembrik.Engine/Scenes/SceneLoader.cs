@@ -39,10 +39,10 @@ public sealed class SceneLoader
         if (!nodes.IsSequence && !nodes.IsNull) throw nodes.Error("nodes", "nodes are a list");
         foreach (var n in nodes.Items)
         {
-            if (n.Get("persistent") is { } p && p.Bool("persistent") && world is not null)
+            if (Own(n, "persistent") is { } p && p.Bool("persistent") && world is not null)
             {
                 // A kept node from an earlier scene wins; the scene's copy would be a duplicate.
-                var name = NameOf(n);
+                var name = Own(n, "name")?.Text("name") ?? "Node";
                 if (world.Roots.Any(r => r.IsPersistent && r.Name == name && !r.IsDestroyed)) continue;
             }
             roots.Add(BuildNode(n, null));
@@ -61,9 +61,11 @@ public sealed class SceneLoader
 
     private void Finish(List<Node> roots, World? world)
     {
+        // Paths like "/Services/..." reach roots kept from earlier scenes, which this build skipped.
+        IReadOnlyList<Node> seen = world is null ? roots : [.. roots, .. world.Roots.Where(r => r.IsPersistent && !r.IsDestroyed)];
         foreach (var (c, data) in _fields)
         {
-            var ctx = new ValueContext(c.Node, roots);
+            var ctx = new ValueContext(c.Node, seen);
             foreach (var (k, v, line) in data.Entries)
             {
                 if (k is "type" or "enabled") continue;
@@ -72,9 +74,21 @@ public sealed class SceneLoader
                 ValueConverter.SetMember(c, k, v, line, ctx);
             }
         }
-        foreach (var m in _machines) m.Bind(roots, world);
+        foreach (var m in _machines) m.Bind(seen, world);
         _fields.Clear();
         _machines.Clear();
+    }
+
+    // A node's key as written on it, else as its template (and that template's template) gives it.
+    private DataNode? Own(DataNode n, string key)
+    {
+        for (int depth = 0; depth < 16 && n.IsMapping; depth++)
+        {
+            if (n.Get(key) is { } v) return v;
+            if (n.Get("template") is not { } t || _templates(t.Text("template")) is not { } data) return null;
+            n = data;
+        }
+        return null;
     }
 
     private static string NameOf(DataNode n) => n.Get("name")?.Text("name") ?? "Node";

@@ -16,6 +16,7 @@ internal static class StandardActions
         FsmActions.Register("reloadScene", () => new ReloadSceneAction());
         FsmActions.Register("timeScale", () => new TimeScaleAction(), "scale");
         FsmActions.Register("log", () => new LogAction(), "text");
+        FsmActions.Register("getName", () => new GetNameAction());
         // variables
         FsmActions.Register("set", () => new SetAction());
         FsmActions.Register("setGlobal", () => new SetGlobalAction());

@@ -39,6 +39,7 @@ public class RewardVideoSceneTests
             components:
               - type: zbSaveLoadMgr2
               - type: zbUI_Achievement
+                m_SaveLoadMgr: .
               - type: zbAds_Oper
           - name: Ads
             components:

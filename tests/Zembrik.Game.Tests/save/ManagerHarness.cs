@@ -28,7 +28,7 @@ internal sealed class ManagerHarness : IDisposable
         var mgr = new zbSaveLoadMgr2();
         setup?.Invoke(mgr);
         node.AddComponent(mgr);
-        if (withAchievements) node.AddComponent(new zbUI_Achievement());
+        if (withAchievements) node.AddComponent(new zbUI_Achievement { m_SaveLoadMgr = mgr });
         World.AddRoot(node);
         return mgr;
     }

@@ -7,6 +7,8 @@ namespace Zembrik.Engine;
 /// registered component (or a static operation of a registered class). The operation is found once
 /// when the scene loads; arguments may be literals or "$variables"; the result can go into a variable.
 /// Without "node" the component is looked for on the machine's node, then among all loaded nodes.
+/// With "ifMissing", a component this build lacks, or that no loaded node has, sends that event instead
+/// of failing (optional services such as ads); its operation is then checked only when the type exists.
 /// </summary>
 internal sealed class CallAction : InstantAction
 {
@@ -19,10 +21,20 @@ internal sealed class CallAction : InstantAction
     private bool _find;
     private FsmVar? _store;
     private string? _true, _false;
+    private string? _missing;
+    private bool _absent;
 
     protected override void BindArgs(ActionArgs a)
     {
         var typeName = a.Text("component");
+        _missing = a.Event("ifMissing");
+        if (_missing is not null && !ComponentRegistry.TryGet(typeName, out _))
+        {
+            // Not in this build: nothing to check against; every call sends the event.
+            _absent = true;
+            foreach (var k in new[] { "op", "args", "node", "store", "isTrue", "isFalse" }) a.Raw(k);
+            return;
+        }
         _type = OperationBinder.ResolveType(a.Required("component"), typeName, "component");
         var argNodes = a.Raw("args") is { } an ? (an.IsSequence ? an.Items.ToList() : [an]) : new List<DataNode>();
         var ctx = new ValueContext(a.Machine.Node, a.SceneRoots);
@@ -77,12 +89,14 @@ internal sealed class CallAction : InstantAction
 
     protected override void Do()
     {
+        if (_absent) { Send(_missing); return; }
         object? target = null;
         if (!_method.IsStatic)
         {
             if (_find && (_target is null || _target.IsDestroyed)) _target = World.FindObjectOfType(_type);
             if (_target is null || _target.IsDestroyed)
             {
+                if (_missing is not null) { Send(_missing); return; }
                 Log.Error($"{Where}: no {ComponentRegistry.NameOf(_type)} is loaded, so {_method.Name} is not called.");
                 return;
             }

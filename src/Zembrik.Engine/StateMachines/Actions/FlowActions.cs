@@ -133,29 +133,39 @@ internal sealed class RandomEventAction : FsmAction
 }
 
 /// <summary>
-/// "loadScene: Name" or {scene, missing}: replaces the scene at the end of the frame. With
-/// <c>missing</c>, a scene that does not exist (yet) sends that event instead of failing the load,
-/// so a menu can link to scenes that are still being made.
+/// "loadScene: Name" or {scene, missing, fallback}: replaces the scene at the end of the frame. The scene
+/// may be a "$variable". With <c>missing</c>, a scene that does not exist (yet) sends that event instead;
+/// with <c>fallback</c>, the fallback scene loads instead. Either lets a menu link to scenes still being made.
 /// </summary>
 internal sealed class LoadSceneAction : FsmAction
 {
-    private string _scene = "";
-    private string? _missing;
+    private FsmArg _scene = null!;
+    private string? _missing, _fallback;
 
     protected internal override void Bind(ActionArgs a)
     {
-        _scene = a.Text("scene");
         _missing = a.Event("missing");
-        if (_missing is null && a.World?.Scenes is { } src && !src.Exists(_scene))
-            throw a.Error("scene", $"no scene \"{_scene}\"");
+        _fallback = a.OptionalText("fallback");
+        var src = a.World?.Scenes;
+        if (_fallback is not null && src is not null && !src.Exists(_fallback))
+            throw a.Error("fallback", $"no scene \"{_fallback}\"");
+        _scene = a.Arg("scene", FsmVarType.String);
+        // A named scene must exist unless something stands in for it.
+        if (!_scene.IsVariable && _missing is null && _fallback is null && src is not null && !src.Exists(_scene.String))
+            throw a.Error("scene", $"no scene \"{_scene.String}\"");
     }
 
     protected internal override void OnEnter()
     {
         Finish();
+        var name = _scene.String;
         // Asked at run time: the scene may have been added since the machine was loaded.
-        if (_missing is not null && World.Scenes is { } src && !src.Exists(_scene)) { Send(_missing); return; }
-        World.LoadScene(_scene);
+        if (World.Scenes is { } src && !src.Exists(name))
+        {
+            if (_missing is not null) { Send(_missing); return; }
+            if (_fallback is not null) name = _fallback;
+        }
+        World.LoadScene(name);
     }
 }
 
@@ -172,6 +182,21 @@ internal sealed class TimeScaleAction : FsmAction
     private FsmArg _scale = null!;
     protected internal override void Bind(ActionArgs a) => _scale = a.Arg("scale", FsmVarType.Float);
     protected internal override void OnEnter() { Finish(); World.Time.TimeScale = Math.Max(0f, _scale.Float); }
+}
+
+/// <summary>{node, store}: writes a node's name into a string variable (a copied template learns what it was named).</summary>
+internal sealed class GetNameAction : InstantAction
+{
+    private Node _node = null!;
+    private FsmVar _store = null!;
+
+    protected override void BindArgs(ActionArgs a)
+    {
+        _node = a.NodeRef("node");
+        _store = a.Variable("store", FsmVarType.String);
+    }
+
+    protected override void Do() => _store.Boxed = _node.Name;
 }
 
 /// <summary>"log: text with {vars}" or {text, level}: writes a line to the game's log.</summary>

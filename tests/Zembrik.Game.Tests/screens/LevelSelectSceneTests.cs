@@ -1,0 +1,226 @@
+using Zembrik.Engine;
+using static Zembrik.Game.zbSaveLoadMgr2;
+
+namespace Zembrik.Game.Tests.Screens;
+
+/// <summary>The "LevelSelect" scene over a record: locks, the unlock button, stars, voice counts, pages and choosing.</summary>
+public class LevelSelectSceneTests
+{
+    private const string Content = "Canvas/Levels/Content";
+
+    // A passed level, scripted as a level's machine would: voice actions, the rating, the best count, the next unlock.
+    private const string PassUfo0 = """
+        nodes:
+          - template: Services
+          - name: Level
+            components:
+              - type: zbLevel_StarCount
+              - type: StateMachine
+                name: Level
+                variables:
+                  voices: int 0
+                states:
+                  Playing:
+                    on: {Voice: Voicing, Pass: Passed}
+                  Voicing:
+                    actions:
+                      - call: {component: zbSaveLoadMgr2, op: VoiceCountAdd1}
+                    on: {FINISHED: Playing}
+                  Passed:
+                    actions:
+                      - call: {component: zbLevel_StarCount, op: ComputeStarCount}
+                      - call: {component: zbSaveLoadMgr2, op: SetLevelInfo, args: [level_UFO_0, VoiceCount, "8"]}
+                      - call: {component: zbSaveLoadMgr2, op: SetLevelUnlock, args: [level_UFO_1, true]}
+                      - loadScene: LevelSelect
+        """;
+
+    private static (bool Locked, bool Button, bool Icon) LockOf(ScreenHarness h, string level)
+    {
+        var l = h.Find($"{Content}/{level}/Lock");
+        return (l.ActiveSelf, l.Find("BtnUnlockLevel")!.ActiveSelf, l.Find("IconLock")!.ActiveSelf);
+    }
+
+    private static int Stars(ScreenHarness h, string level) => h.Find($"{Content}/{level}/StarCount").Children.Count();
+
+    private static string VoiceText(ScreenHarness h, string level) => h.Find($"{Content}/{level}/VoiceCount").GetComponent<UiText>()!.Text;
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("Steam", false)]
+    public void A_fresh_record_opens_level_1_and_offers_the_unlock_on_level_2_only(string platform, bool offersVideo)
+    {
+        using var h = new ScreenHarness(platform).Load("LevelSelect");
+
+        Assert.Equal(mLevelNames.Length, h.Find(Content).Children.Count(c => mLevelNames.Contains(c.Name)));
+        Assert.False(LockOf(h, "level_UFO_0").Locked);
+        Assert.Equal((true, offersVideo, !offersVideo), LockOf(h, "level_UFO_1"));
+        foreach (var level in mLevelNames[2..]) Assert.Equal((true, false, true), LockOf(h, level));
+        Assert.Equal("1", h.Find($"{Content}/level_UFO_0/PageNum/LevelNumTxt").GetComponent<UiText>()!.Text);
+        Assert.Equal("47", h.Find($"{Content}/level_Maze_3/PageNum/LevelNumTxt").GetComponent<UiText>()!.Text);
+        Assert.Equal("level_UFO_0", h.Find($"{Content}/level_UFO_0/LevelImage").GetComponent<UiImage>()!.Sprite!.Name);
+        Assert.Equal(0, Stars(h, "level_UFO_0"));
+        Assert.Equal("?", VoiceText(h, "level_UFO_0"));
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void Passing_a_level_shows_its_stars_and_best_count_and_moves_the_unlock_button_on()
+    {
+        using var h = new ScreenHarness();
+        h.Scenes.Inline["level_UFO_0"] = PassUfo0;
+        h.Load("level_UFO_0");
+        var level = h.Find("Level").GetComponent<StateMachine>()!;
+        for (int i = 0; i < 8; i++) { level.SendEvent("Voice"); h.Step(); }
+        level.SendEvent("Pass");
+        h.Step(4);
+
+        Assert.Equal("LevelSelect", h.World.SceneName);
+        Assert.Equal(3, Stars(h, "level_UFO_0"));
+        Assert.Equal("8", VoiceText(h, "level_UFO_0"));
+        Assert.False(LockOf(h, "level_UFO_1").Locked);
+        Assert.Equal((true, true, false), LockOf(h, "level_UFO_2"));
+        Assert.Equal((true, false, true), LockOf(h, "level_Rocket_1"));
+
+        // Unlocked elsewhere: the button moves on at the next frame, without a reload.
+        h.Save.SetLevelUnlock("level_UFO_2", true);
+        h.Step();
+        Assert.False(LockOf(h, "level_UFO_2").Locked);
+        Assert.Equal((true, true, false), LockOf(h, "level_Rocket_1"));
+    }
+
+    [Theory]
+    [InlineData("level_UFO_0", 0f)]
+    [InlineData("level_Rocket_01", 3f / 47)]
+    [InlineData("level_Rocket_4", 7f / 47)]
+    [InlineData("not_a_level", 0f)]
+    public void Showing_a_level_scrolls_to_the_written_position(string level, float expected)
+    {
+        using var h = new ScreenHarness().Load("LevelSelect", 30);
+        h.Find("Canvas/Levels").GetComponent<zbLevelBtnMgr>()!.UpdateScrollViewPos(level);
+        Assert.Equal(expected, h.Find("Canvas/Levels").GetComponent<UiScrollView>()!.HorizontalNormalizedPosition, 3);
+    }
+
+    [Fact]
+    public void Arrow_keys_turn_whole_pages_within_the_first_and_last()
+    {
+        using var h = new ScreenHarness().Load("LevelSelect", 30);
+        var mgr = h.Find("Canvas/Levels").GetComponent<zbLevelBtnMgr>()!;
+        var view = h.Find("Canvas/Levels").GetComponent<UiElement>()!.ScreenRect;
+        float FirstCardLeft(string level) => h.Find($"{Content}/{level}").GetComponent<UiElement>()!.ScreenRect.X - view.X;
+
+        Assert.Equal(16, mgr.GetPageCount());
+        Assert.Equal(1, mgr.GetCurPage());
+        h.Press(Key.Right);
+        h.Step(30);
+        Assert.Equal(2, mgr.GetCurPage());
+        Assert.Equal(20, FirstCardLeft("level_Rocket_1"), 1);
+        Assert.Equal("Page 2 / 16", h.Find("Canvas/PageText").GetComponent<UiText>()!.Text);
+
+        h.Press(Key.Left); h.Press(Key.Left);
+        h.Step(30);
+        Assert.Equal(1, mgr.GetCurPage());
+        mgr.ScrollToPage(99);
+        h.Step(30);
+        Assert.Equal(16, mgr.GetCurPage());
+        Assert.Equal(20, FirstCardLeft("level_Maze_2"), 1);
+    }
+
+    [Theory]
+    [InlineData(0.30f, 900f, 6)]   // flung on past page 5's start: snaps to page 6
+    [InlineData(0.34f, -40f, 6)]   // let go slowly near page 6
+    public void A_released_list_snaps_to_the_nearest_page_once_it_is_slow(float at, float speed, int page)
+    {
+        using var h = new ScreenHarness().Load("LevelSelect", 30);
+        var mgr = h.Find("Canvas/Levels").GetComponent<zbLevelBtnMgr>()!;
+        var scroll = h.Find("Canvas/Levels").GetComponent<UiScrollView>()!;
+        var view = h.Find("Canvas/Levels").GetComponent<UiElement>()!.ScreenRect;
+
+        mgr.OnBeginDrag(new PointerEventData());
+        scroll.HorizontalNormalizedPosition = at;
+        mgr.OnEndDrag(new PointerEventData());
+        scroll.Velocity = new System.Numerics.Vector2(-speed, 0);
+        h.Step(120);
+
+        Assert.Equal(page, mgr.GetCurPage());
+        var first = mLevelNames[(page - 1) * 3];
+        Assert.Equal(20, h.Find($"{Content}/{first}").GetComponent<UiElement>()!.ScreenRect.X - view.X, 1);
+    }
+
+    [Fact]
+    public void Choosing_a_level_without_a_scene_opens_the_placeholder_which_names_it_and_returns()
+    {
+        using var h = new ScreenHarness().Load("LevelSelect");
+        h.Find($"{Content}/level_UFO_0").GetComponent<UiButton>()!.Click();
+        h.Step(3);
+
+        Assert.Equal("LevelPlaceholder", h.World.SceneName);
+        Assert.Equal("level_UFO_0", h.Find("Canvas/Panel/Level").GetComponent<UiText>()!.Text);
+        Assert.Equal("level_UFO_0", h.Save.GetCurLevelName());
+        h.Press(Key.Escape);
+        h.Step(2);
+        Assert.Equal("LevelSelect", h.World.SceneName);
+    }
+
+    [Fact]
+    public void A_locked_level_does_not_open()
+    {
+        using var h = new ScreenHarness().Load("LevelSelect");
+        h.Find($"{Content}/level_UFO_2").GetComponent<UiButton>()!.Click();
+        h.Step(3);
+        Assert.Equal("LevelSelect", h.World.SceneName);
+    }
+
+    [Fact]
+    public void The_unlock_button_without_ads_says_so_and_unlocks_nothing()
+    {
+        using var h = new ScreenHarness().Load("LevelSelect");
+        // A build without the ad forwarder on its services.
+        h.World.Destroy(h.Find("Services").GetComponent<zbAds_OperShell>());
+        h.Step();
+        h.Find($"{Content}/level_UFO_1/Lock/BtnUnlockLevel").GetComponent<UiButton>()!.Click();
+        h.Step(3);
+
+        var box = h.Find("NoAdsBox");
+        Assert.True(box.ActiveSelf);
+        Assert.Contains("no ads on this build", h.Find("NoAdsBox/Panel/Message").GetComponent<UiText>()!.Text);
+        Assert.False(h.Save.IsLevelUnlocked("level_UFO_1"));
+        h.Press(Key.Enter);
+        Assert.False(box.ActiveSelf);
+        Assert.Equal("LevelSelect", h.World.SceneName);
+    }
+
+    [Fact]
+    public void The_unlock_button_plays_a_video_and_unlocks_its_level_when_it_was_watched()
+    {
+        using var h = new ScreenHarness().Load("LevelSelect");
+        var shell = h.Find("Services").GetComponent<zbAds_OperShell>()!;
+        StepUntil(h, () => shell.IsReady(zbAds_Oper.AdsType.RewardedVideo), "a reward video to load");
+        h.Find($"{Content}/level_UFO_1/Lock/BtnUnlockLevel").GetComponent<UiButton>()!.Click();
+        var ads = h.World.GetSystem<SimulatedAdSystem>();
+        StepUntil(h, () => ads.IsShowing, "the ad on screen");
+        Assert.False(h.Find("NoAdsBox").ActiveSelf);
+        Assert.False(h.Save.IsLevelUnlocked("level_UFO_1"));
+
+        StepUntil(h, () => ads.Overlay!.IsWatched, "the end of the countdown");
+        ads.Overlay!.Close();
+        StepUntil(h, () => h.Save.IsLevelUnlocked("level_UFO_1"), "the level to unlock");
+        h.Step(2);
+        Assert.False(LockOf(h, "level_UFO_1").Locked);
+        Assert.Equal((true, true, false), LockOf(h, "level_UFO_2"));
+    }
+
+    private static void StepUntil(ScreenHarness h, Func<bool> done, string what)
+    {
+        for (int i = 0; i < 60 * 20 && !done(); i++) h.Step();
+        Assert.True(done(), "waited 20 s for " + what);
+    }
+
+    [Fact]
+    public void Esc_returns_to_the_title()
+    {
+        using var h = new ScreenHarness().Load("LevelSelect");
+        h.Press(Key.Escape);
+        h.Step(2);
+        Assert.Equal("Start", h.World.SceneName);
+    }
+}
