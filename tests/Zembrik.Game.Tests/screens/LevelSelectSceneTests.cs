@@ -150,12 +150,18 @@ public class LevelSelectSceneTests
     public void Choosing_a_level_without_a_scene_opens_the_placeholder_which_names_it_and_returns()
     {
         using var h = new ScreenHarness().Load("LevelSelect");
-        h.Find($"{Content}/level_UFO_0").GetComponent<UiButton>()!.Click();
+        // The last level: the one least likely to have a scene yet.
+        const string last = "level_Maze_3";
+        Assert.False(h.World.Scenes!.Exists(last), "pick another level without a scene for this test");
+        h.Save.SetLevelUnlock(last, true);
+        h.World.LoadScene("LevelSelect");
+        h.Step(3);
+        h.Find($"{Content}/{last}").GetComponent<UiButton>()!.Click();
         h.Step(3);
 
         Assert.Equal("LevelPlaceholder", h.World.SceneName);
-        Assert.Equal("level_UFO_0", h.Find("Canvas/Panel/Level").GetComponent<UiText>()!.Text);
-        Assert.Equal("level_UFO_0", h.Save.GetCurLevelName());
+        Assert.Equal(last, h.Find("Canvas/Panel/Level").GetComponent<UiText>()!.Text);
+        Assert.Equal(last, h.Save.GetCurLevelName());
         h.Press(Key.Escape);
         h.Step(2);
         Assert.Equal("LevelSelect", h.World.SceneName);

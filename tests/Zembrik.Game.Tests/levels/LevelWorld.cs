@@ -1,0 +1,138 @@
+using Zembrik.Engine;
+using Zembrik.Game.Tests.Voice;
+using Zembrik.Game.Toolkit;
+using Zembrik.Game.Voice;
+using static Zembrik.Game.zbSaveLoadMgr2;
+
+namespace Zembrik.Game.Tests.Levels;
+
+/// <summary>
+/// A level scene from content/scenes in a headless world at a fixed 1/60 s: its own save folder, scripted
+/// volume through the microphone (or a speech fixture through the WAV microphone), and the save read back
+/// from disk the way the game writes it.
+/// </summary>
+internal sealed class LevelWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    private const int SamplesPerFrame = 84;
+
+    public LevelWorld(string scene, string platform = "Desktop", Action<LevelWorld>? beforeLoad = null)
+    {
+        _ = TestContent.Root;
+        ComponentRegistry.RegisterAssembly(typeof(zbSys_Recorder).Assembly);
+        zbSys_Recorder.ResetSingleton();
+        zbPermissionsRequest.ResetCache();
+        zbVoiceMode.ResetCache(); // the voice/touch choice is kept for the run: each test is a new run
+        zbRecord_Long.m_EnableKeySimulation = false;
+        zbPermissionsRequest.Bridge = new FakeOsBridge();
+        Dir = Directory.CreateTempSubdirectory("zembrik-level-").FullName;
+        World = new World(new ApplicationInfo { PersistentDataPath = Dir, DataPath = TestContent.Root, SystemLanguage = "English" })
+        {
+            Scenes = new SceneLibrary(TestContent.Root),
+            Random = new Random(7),
+        };
+        World.GetSystem<MicrophoneSystem>().Use(Mic);
+        World.GetSystem<StateMachineSystem>().Globals.Add(new FsmString("g_Platform", platform));
+        Log.AddSink(Logs);
+        beforeLoad?.Invoke(this);
+        Assert.True(World.LoadSceneNow(scene), string.Join("\n", Logs.Lines.Select(l => l.Message)));
+    }
+
+    public string Dir { get; }
+    public World World { get; }
+    public ScriptedMicrophone Mic { get; } = new();
+    public MemoryLogSink Logs { get; } = new();
+    private readonly DrawList _draw = new();
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Mic.Feed(_volume, SamplesPerFrame);
+            World.Step(Frame);
+            _draw.Clear();
+            World.GetSystem<RenderSystem>().BuildDrawList(_draw);
+            World.EndOfFrame();
+        }
+    }
+
+    private float _volume;
+
+    /// <summary>Runs frames with the microphone hearing a steady volume.</summary>
+    public void Speak(float volume, int frames)
+    {
+        _volume = volume;
+        Step(frames);
+        _volume = 0;
+    }
+
+    /// <summary>
+    /// Plays a volume script kept beside the tests (levels/scripts/NAME.txt): one "FRAMES VOLUME" pair a line,
+    /// '#' starts a comment.
+    /// </summary>
+    public void Play(string script)
+    {
+        foreach (var raw in File.ReadAllLines(ScriptPath(script)))
+        {
+            var line = raw.Split('#')[0].Trim();
+            if (line.Length == 0) continue;
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            Speak(float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    public static string ScriptPath(string name) =>
+        Path.Combine(TestContent.RepoContent, "..", "tests", "Zembrik.Game.Tests", "levels", "scripts", name + ".txt");
+
+    /// <summary>Switches to the WAV microphone playing a speech fixture from now on.</summary>
+    public void SpeakFixture(string wav) =>
+        VoiceSetup.Install(World, wav, settingsPath: Path.Combine(Dir, "microphone.json"));
+
+    /// <summary>A copy of a 16-bit speech fixture with <paramref name="seconds"/> of silence in front, so it is heard later in the level.</summary>
+    public static string Delayed(string fixture, float seconds)
+    {
+        var bytes = File.ReadAllBytes(SpeechFixtures.Path(fixture));
+        int rate = BitConverter.ToInt32(bytes, 24), channels = BitConverter.ToInt16(bytes, 22);
+        int data = 12;
+        while (System.Text.Encoding.ASCII.GetString(bytes, data, 4) != "data") data += 8 + BitConverter.ToInt32(bytes, data + 4);
+        int pad = (int)(seconds * rate) * channels * 2, size = BitConverter.ToInt32(bytes, data + 4);
+        var output = new byte[bytes.Length + pad];
+        Array.Copy(bytes, output, data + 8);
+        Array.Copy(bytes, data + 8, output, data + 8 + pad, bytes.Length - data - 8);
+        BitConverter.GetBytes(size + pad).CopyTo(output, data + 4);
+        BitConverter.GetBytes(output.Length - 8).CopyTo(output, 4);
+        var path = Path.Combine(Path.GetTempPath(), $"zembrik-delayed-{seconds}-{fixture}");
+        File.WriteAllBytes(path, output);
+        return path;
+    }
+
+    public Node Node(string path) => World.Find(path.TrimStart('/')) ?? throw new InvalidOperationException($"no node {path}");
+    public bool Shown(string path) => World.Find(path.TrimStart('/')) is { ActiveInHierarchy: true };
+    public string State(string path, string machine) => StateMachine.GetAll(Node(path)).First(m => m.FsmName == machine).ActiveStateName;
+    public T Find<T>() where T : class => World.FindObjectOfType<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name}");
+
+    /// <summary>Steps until <paramref name="done"/> holds, failing after <paramref name="max"/> frames.</summary>
+    public void StepUntil(Func<bool> done, string what, int max = 3000)
+    {
+        for (int i = 0; i < max && !done(); i++) Step();
+        Assert.True(done(), $"never reached: {what}");
+    }
+
+    public SaveData OnDisk() => new SaveFileStore(Dir).Read(mSaveFileName, true, "K4mv_)#!p") ?? throw new Xunit.Sdk.XunitException("the save does not read back");
+
+    public static string Info(SaveData d, string level, string id) =>
+        d.mLevelInfo.First(i => i.mLevelName == level).mInfoL.First(e => e.mName == id).mValue;
+
+    public static string Entry(List<SimpleData> list, string name) => list.First(e => e.mName == name).mValue;
+
+    public IEnumerable<string> Errors => Logs.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message);
+
+    public void Dispose()
+    {
+        Log.RemoveSink(Logs);
+        zbRecord_Long.m_EnableKeySimulation = false;
+        zbPermissionsRequest.Bridge = null;
+        zbVoiceMode.ResetCache();
+        try { Directory.Delete(Dir, true); } catch (IOException) { }
+    }
+}
