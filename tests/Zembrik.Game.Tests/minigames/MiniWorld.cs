@@ -24,6 +24,8 @@ internal sealed class MiniWorld : IDisposable
         zbSys_Recorder.ResetSingleton();
         zbSys_Recorder_Test.ResetSingleton();
         zbRecord_Long.m_EnableKeySimulation = false;
+        zbPermissionsRequest.ResetCache();
+        zbPermissionsRequest.Bridge = new FakeOsBridge();
         zbUtil_Debug.Enabled = true;
         Dir = dir ?? Directory.CreateTempSubdirectory("zembrik-mini-").FullName;
         World = new World(new ApplicationInfo { PersistentDataPath = Dir, DataPath = TestContent.Root, SystemLanguage = "English" })
@@ -118,6 +120,7 @@ internal sealed class MiniWorld : IDisposable
         Log.RemoveSink(Logs);
         zbUtil_Debug.Enabled = false;
         zbRecord_Long.m_EnableKeySimulation = false;
+        zbPermissionsRequest.Bridge = null;
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }
 }
