@@ -40,10 +40,10 @@ public class zbCatchFishMgr : Component
     private readonly List<Node> mFishListLow = new();
 
     /// <summary>The hidden, ready fish of a band, oldest first (for tests and tools).</summary>
-    public IReadOnlyList<Node> Reserve(FishLayer layer) => ReserveOf(layer) ?? [];
+    internal IReadOnlyList<Node> Reserve(FishLayer layer) => ReserveOf(layer) ?? [];
 
     /// <summary>The kinds of a band, in value order.</summary>
-    public IReadOnlyList<FishSpawnData> Kinds(FishLayer layer) => KindsOf(layer) ?? [];
+    internal IReadOnlyList<FishSpawnData> Kinds(FishLayer layer) => KindsOf(layer) ?? [];
 
     protected override void Start()
     {

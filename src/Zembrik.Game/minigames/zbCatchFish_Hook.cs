@@ -28,14 +28,16 @@ public class zbCatchFish_Hook : Component, ITriggerHandler2D
     /// <summary>Lets the hook take the next fish it touches.</summary>
     public void Arm() => mIsArmed = true;
 
+    /// <summary>Stops the hook taking fish (it is on its way up).</summary>
     public void Disarm() => mIsArmed = false;
 
+    /// <summary>Whether a fish hangs on the hook.</summary>
     public bool HasFish() => mFish is { IsDestroyed: false };
 
     /// <summary>The caught fish's kind (its node's name); the empty string without one.</summary>
     public string GetFishName() => HasFish() ? mFish!.Name : "";
 
-    public void OnTriggerEnter2D(Collider2D other)
+    void ITriggerHandler2D.OnTriggerEnter2D(Collider2D other)
     {
         if (!mIsArmed || HasFish()) return;
         var node = other.Node;

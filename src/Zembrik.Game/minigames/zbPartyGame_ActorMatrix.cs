@@ -72,10 +72,13 @@ public partial class zbPartyGame_ActorMatrix
         }
     }
 
+    /// <summary>The actor whose name matches ignoring letter case; Num when none.</summary>
     public ActorID GetActorIDByName(string name) => FirstNamed(name, ActorID.Num);
 
+    /// <summary>The box design whose name matches ignoring letter case; Num when none.</summary>
     public BoxID GetBoxIDByName(string name) => FirstNamed(name, BoxID.Num);
 
+    /// <summary>The platform whose name matches ignoring letter case; Num when none.</summary>
     public PlatformID GetPlatformIDByName(string name) => FirstNamed(name, PlatformID.Num);
 
     private static T FirstNamed<T>(string? name, T none) where T : struct, Enum
@@ -89,6 +92,7 @@ public partial class zbPartyGame_ActorMatrix
     public List<string> GetItemList(ItemType type) =>
         type is >= ItemType.Actor and < ItemType.Num ? mActiveItemList[(int)type] : new List<string>();
 
+    /// <summary>How many items of the kind are chosen.</summary>
     public int GetActiveItemCount(ItemType type) => GetItemList(type).Count;
 
     /// <summary>Chooses an item and stores it as the kind's current choice (file written).</summary>
@@ -120,10 +124,13 @@ public partial class zbPartyGame_ActorMatrix
     /// <summary>Takes an item out of the chosen list; the stored choice and the pictures stay.</summary>
     public void DeactiveItem(ItemType type, string id) => GetItemList(type).Remove(id);
 
+    /// <summary>The stored current actor.</summary>
     public ActorID GetCurSelActor() => m_SaveLoadMgr?.GetCurSelActor() ?? ActorID.Uncle;
 
+    /// <summary>The stored unlock state; false without a save manager.</summary>
     public bool IsItemUnlocked(ItemType type, string id) => m_SaveLoadMgr?.IsDropBoxItemUnlock(type, id) ?? false;
 
+    /// <summary>Stores the unlock state (file written); nothing without a save manager.</summary>
     public void SetItemUnlocked(ItemType type, string id, bool isUnlocked) => m_SaveLoadMgr?.SetDropBoxItemUnlock(type, id, isUnlocked);
 
     /// <summary>The first catalogue item of the kind with exactly that name, or none.</summary>

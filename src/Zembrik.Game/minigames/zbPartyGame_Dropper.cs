@@ -27,6 +27,7 @@ public class zbPartyGame_Dropper : Component
 
     public IReadOnlyList<Node> Dropped => mDropped;
 
+    /// <summary>Bodies dropped so far.</summary>
     public int GetDroppedCount() => mDropped.Count;
 
     protected override void Start()

@@ -41,7 +41,7 @@ public class zbPartyGame_ItemButton : Component, IPointerClickHandler
         Refresh();
     }
 
-    public void OnPointerClick(PointerEventData e) => Choose();
+    void IPointerClickHandler.OnPointerClick(PointerEventData e) => Choose();
 
     /// <summary>Chooses the item (actors: toggles it); locked items are left alone.</summary>
     public void Choose()
