@@ -32,6 +32,7 @@ public class zbCatchFish_Swim : Component
     private float mBaseY;
     private float mPhase;
     private bool mIsSwimming = true;
+    private float mFadeIn;
     private SpriteRenderer? mRenderer;
 
     public bool IsSwimming => mIsSwimming;
@@ -54,6 +55,8 @@ public class zbCatchFish_Swim : Component
         var p = Transform.Position;
         Transform.Position = new Vector3(Math.Clamp(p.X, m_MinX, m_MaxX), mBaseY, p.Z);
         Face();
+        // Fades in rather than popping up in mid-sea.
+        if (mRenderer is not null) { mFadeIn = 0.001f; mRenderer.Color = mRenderer.Color with { A = 0f }; }
     }
 
     /// <summary>Stops swimming (the fish is on the hook).</summary>
@@ -61,8 +64,14 @@ public class zbCatchFish_Swim : Component
 
     protected override void Update()
     {
-        if (!mIsSwimming) return;
         float dt = Time.DeltaTime;
+        if (mFadeIn > 0f && mRenderer is not null)
+        {
+            mFadeIn = Math.Min(1f, mFadeIn + dt / 0.6f);
+            mRenderer.Color = mRenderer.Color with { A = mFadeIn };
+            if (mFadeIn >= 1f) mFadeIn = 0f;
+        }
+        if (!mIsSwimming) return;
         mPhase += dt * 2.2f;
         var p = Transform.Position;
         float x = p.X + mDir * mSpeed * dt;
