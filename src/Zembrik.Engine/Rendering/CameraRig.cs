@@ -15,6 +15,14 @@ public sealed class CameraRig : Component
 
     public float SmoothTime { get; set; } = 0.5f;
 
+    /// <summary>Keeps the world height <see cref="PinWorldY"/> at <see cref="PinViewY"/> of the view (−1 bottom,
+    /// 1 top) by moving the camera's node up or down as the size changes, so a floor stays put on screen.</summary>
+    public bool PinY { get; set; }
+
+    public float PinWorldY { get; set; }
+
+    public float PinViewY { get; set; }
+
     /// <summary>The size being glided to (the current size when at rest).</summary>
     public float TargetSize { get => _target ?? OrthographicSize; set => _target = value; }
 
@@ -46,9 +54,18 @@ public sealed class CameraRig : Component
 
     protected internal override void LateUpdate()
     {
-        if (_target is not { } target || Cam is null) return;
-        float size = MathUtil.SmoothDamp(Cam.OrthographicSize, target, ref _speed, SmoothTime, Time.DeltaTime);
-        if (MathF.Abs(size - target) < 0.0005f) { size = target; _target = null; _speed = 0; }
-        Cam.OrthographicSize = size;
+        if (Cam is null) return;
+        if (_target is { } target)
+        {
+            float size = MathUtil.SmoothDamp(Cam.OrthographicSize, target, ref _speed, SmoothTime, Time.DeltaTime);
+            if (MathF.Abs(size - target) < 0.0005f) { size = target; _target = null; _speed = 0; }
+            Cam.OrthographicSize = size;
+        }
+        if (PinY)
+        {
+            var t = Cam.Node.Transform;
+            var p = t.Position;
+            t.Position = p with { Y = PinWorldY - PinViewY * Cam.OrthographicSize };
+        }
     }
 }

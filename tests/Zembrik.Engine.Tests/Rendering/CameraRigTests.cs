@@ -41,4 +41,29 @@ public class CameraRigTests
         Assert.Equal(22f, rig.OrthographicSize);
         Assert.Equal(22f, rig.TargetSize);
     }
+
+    [Fact]
+    public void A_pinned_height_stays_at_its_place_of_the_view_while_the_size_glides()
+    {
+        using var h = new Harness().Load("""
+            nodes:
+              - name: Cam
+                position: [3, 7]
+                components:
+                  - {type: Camera, OrthographicSize: 4}
+                  - {type: CameraRig, SmoothTime: 0.3, PinY: true, PinWorldY: -1, PinViewY: -0.6}
+            """);
+        var cam = h.World.Find("Cam")!.GetComponent<Camera>()!;
+        var rig = h.World.Find("Cam")!.GetComponent<CameraRig>()!;
+        rig.ZoomTo(9);
+        for (int i = 0; i < 150; i++)
+        {
+            h.Step();
+            var p = cam.Node.Transform.Position;
+            // y = −1 is 60% of the half-height below the centre, whatever the size; x is left alone.
+            Assert.Equal(-1f, p.Y - 0.6f * cam.OrthographicSize, 3);
+            Assert.Equal(3f, p.X);
+        }
+        Assert.Equal(9f, cam.OrthographicSize);
+    }
 }

@@ -343,4 +343,51 @@ public class StateMachineTests
         Assert.Equal("C", m.ActiveStateName);
         Assert.Contains(h.Logs.Lines, l => l.Message.Contains("no state \"Nowhere\""));
     }
+
+    [Fact]
+    public void SetSprite_with_a_variable_in_the_path_looks_the_sprite_up_when_it_runs()
+    {
+        using var h = new Harness().Load("""
+            nodes:
+              - name: Icon
+                components:
+                  - {type: SpriteRenderer, Sprite: "UI/Common#button"}
+                  - type: StateMachine
+                    variables:
+                      icon: string icon_fish
+                    states:
+                      Idle:
+                        on: {Show: Show}
+                      Show:
+                        actions:
+                          - setSprite: {sprite: "UI/Common#{icon}"}
+                        on: {FINISHED: Idle}
+            """);
+        h.Step();
+        var m = h.Machine("Icon");
+        var renderer = h.World.Find("Icon")!.GetComponent<SpriteRenderer>()!;
+        m.SendEvent("Show");
+        Assert.Equal("icon_fish", renderer.Sprite!.Name);
+        m.GetFsmString("icon")!.Value = "icon_party";
+        m.SendEvent("Show");
+        Assert.Equal("icon_party", renderer.Sprite!.Name);
+    }
+
+    [Fact]
+    public void SetSprite_naming_a_missing_variable_is_a_load_error()
+    {
+        using var h = new Harness();
+        var error = h.LoadError("""
+            nodes:
+              - name: Icon
+                components:
+                  - {type: SpriteRenderer}
+                  - type: StateMachine
+                    states:
+                      Show:
+                        actions:
+                          - setSprite: {sprite: "UI/Common#{nothing}"}
+            """);
+        Assert.Contains("no variable \"nothing\"", error);
+    }
 }

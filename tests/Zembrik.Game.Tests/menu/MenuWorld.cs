@@ -16,9 +16,18 @@ internal sealed class MenuWorld : IDisposable
     private readonly List<string> _stubs = new();
     private readonly DrawList _draw = new();
 
-    public MenuWorld(IMicrophone? microphone = null, string? dataDir = null, string scene = "Start")
+    private readonly List<string> _hidden = new();
+
+    // missing: scenes hidden for this world, as in a build that does not have them yet.
+    public MenuWorld(IMicrophone? microphone = null, string? dataDir = null, string scene = "Start", string[]? missing = null)
     {
         _ = TestContent.Root;
+        foreach (var name in missing ?? [])
+        {
+            var file = Path.Combine(TestContent.Root, "scenes", name + ".yaml");
+            File.Move(file, file + ".hidden");
+            _hidden.Add(file);
+        }
         foreach (var name in s_linked)
         {
             var file = Path.Combine(TestContent.Root, "scenes", name + ".yaml");
@@ -91,5 +100,6 @@ internal sealed class MenuWorld : IDisposable
         zbRecord_Long.m_EnableKeySimulation = false;
         zbVoiceMode.ResetCache();
         foreach (var f in _stubs) File.Delete(f);
+        foreach (var f in _hidden) File.Move(f + ".hidden", f);
     }
 }

@@ -40,11 +40,14 @@ public class StartMenuTests
     [InlineData("Canvas/Row/Leaderboard", "Leaderboard", null)]
     [InlineData("Canvas/Sandbox", "Sandbox", null)]
     [InlineData("Canvas/Play", "Story", null)]
-    [InlineData("Canvas/Row/CatchFish", null, "Catch-fish is on its way")]
-    [InlineData("Canvas/Row/Party", null, "The party game is on its way")]
-    public void Every_button_leads_to_its_scene_or_to_the_coming_soon_panel(string button, string? scene, string? soon)
+    [InlineData("Canvas/Row/CatchFish", "CatchFish", null)]
+    [InlineData("Canvas/Row/Party", "PartyGame", null)]
+    // The same buttons in a build that lacks the scenes.
+    [InlineData("Canvas/Row/CatchFish", null, "Catch-fish is on its way", "CatchFish")]
+    [InlineData("Canvas/Row/Party", null, "The party game is on its way", "PartyGame")]
+    public void Every_button_leads_to_its_scene_or_to_the_coming_soon_panel(string button, string? scene, string? soon, string? missing = null)
     {
-        using var m = new MenuWorld();
+        using var m = new MenuWorld(missing: missing is null ? null : [missing]);
         m.Step(10);
         m.Click(button);
         if (scene is not null)
@@ -132,7 +135,8 @@ public class StartMenuTests
     [Fact]
     public void Arrows_and_Tab_move_the_highlight_and_Enter_presses_it()
     {
-        using var m = new MenuWorld();
+        // Without the party scene, Enter on Party opens the coming-soon panel, whose OK takes the next Enter.
+        using var m = new MenuWorld(missing: ["PartyGame"]);
         m.Step(10);
         var focus = m.Get<zbMenuFocus>("Canvas");
         Assert.Equal("Play", focus.Selected?.Name);

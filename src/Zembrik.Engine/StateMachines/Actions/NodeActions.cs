@@ -48,7 +48,8 @@ internal sealed class SetSpriteAction : InstantAction
 {
     private SpriteRenderer? _renderer;
     private UiImage? _image;
-    private Sprite _sprite = null!;
+    private Sprite? _sprite;
+    private TextTemplate? _path;
 
     protected override void BindArgs(ActionArgs a)
     {
@@ -56,13 +57,17 @@ internal sealed class SetSpriteAction : InstantAction
         _renderer = node.GetComponent<SpriteRenderer>();
         _image = _renderer is null ? node.GetComponent<UiImage>() : null;
         if (_renderer is null && _image is null) throw a.Error("node", $"node \"{node.Path}\" has no SpriteRenderer or UiImage");
-        _sprite = Resources.LoadSprite(a.Text("sprite"));
+        // A path with "{name}" holes is looked up when the action runs; a plain one once, here.
+        var path = new TextTemplate(a.Text("sprite"), a.Machine, a.Required("sprite"), "sprite");
+        if (path.IsConstant) _sprite = Resources.LoadSprite(path.Render());
+        else _path = path;
     }
 
     protected override void Do()
     {
-        if (_renderer is not null) _renderer.Sprite = _sprite;
-        else _image!.Sprite = _sprite;
+        var sprite = _sprite ?? Resources.LoadSprite(_path!.Render());
+        if (_renderer is not null) _renderer.Sprite = sprite;
+        else _image!.Sprite = sprite;
     }
 }
 
