@@ -13,7 +13,7 @@ public class UfoLevelTests
     private static readonly Dictionary<string, string> Next = new()
     {
         ["level_UFO_1"] = "level_UFO_2",
-        
+        ["level_UFO_2"] = "level_Rocket_1",
     };
 
     private static IEnumerable<Node> PopUps(LevelWorld w) =>
@@ -59,6 +59,7 @@ public class UfoLevelTests
 
     [Theory]
     [InlineData("level_UFO_1")]
+    [InlineData("level_UFO_2")]
     public void The_winning_script_beams_the_buddy_up_and_the_save_shows_the_pass(string level)
     {
         using var w = new LevelWorld(level);
@@ -73,6 +74,10 @@ public class UfoLevelTests
     [InlineData("level_UFO_1", 11, 2)]
     [InlineData("level_UFO_1", 15, 2)]
     [InlineData("level_UFO_1", 16, 1)]
+    [InlineData("level_UFO_2", 10, 3)]
+    [InlineData("level_UFO_2", 11, 2)]
+    [InlineData("level_UFO_2", 15, 2)]
+    [InlineData("level_UFO_2", 16, 1)]
     public void Misses_before_the_beam_cost_stars_at_the_limits_of_the_star_table(string level, int voices, int stars)
     {
         using var w = new LevelWorld(level);
@@ -93,6 +98,8 @@ public class UfoLevelTests
     [Theory]
     [InlineData("level_UFO_1", "Desktop", 19)]
     [InlineData("level_UFO_1", "Steam", 20)]
+    [InlineData("level_UFO_2", "Desktop", 19)]
+    [InlineData("level_UFO_2", "Steam", 20)]
     public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
@@ -155,5 +162,20 @@ public class UfoLevelTests
         Watch(w, popUps, 5);
         Assert.True(w.Shown("Dog/Bubble"), "he stays quiet at the second shout");
         AssertEarned(w, popUps, "UFO_DogShout");
+    }
+
+    [Fact]
+    public void Beaming_the_dog_as_the_saucer_flies_over_him_earns_UFO_CatchDog()
+    {
+        using var w = new LevelWorld("level_UFO_2");
+        var popUps = new Dictionary<Node, string>();
+        w.StepUntil(() => w.State("Dog", "Target") == "Over", "the saucer over the dog");
+        w.Speak(0.6f, 30);
+        Watch(w, popUps, 200);
+        Assert.True(w.Shown(Fail), "no fail panel");
+        Assert.True(w.Shown("Buddy"), "the buddy went up instead");
+        Assert.Equal("dog_beamed", w.Node("Dog").GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.True(w.Node("Dog").Transform.Position.Y > 0, "the dog is still on the grass");
+        AssertEarned(w, popUps, "UFO_CatchDog");
     }
 }
