@@ -9,6 +9,8 @@ public sealed class AudioBackendTests
     {
         // OpenAL reads its config with the C getenv, so the variable must be set natively, before first use.
         setenv("ALSOFT_CONF", AudioConfig.Write("wave"), 1);
+        // Where a virtual microphone runs, ALSOFT_DRIVERS=pulse would override the file's driver list.
+        setenv("ALSOFT_DRIVERS", "wave", 1);
     }
 
     [System.Runtime.InteropServices.DllImport("libc")]
