@@ -1,0 +1,158 @@
+using Zembrik.Engine;
+using static Zembrik.Game.zbSaveLoadMgr2;
+
+namespace Zembrik.Game.Tests.Levels;
+
+/// <summary>The knife-throwing levels ("level_Knife_1" …), played through the level frame with scripted volume:
+/// the voice's length is the throw's strength.</summary>
+public class KnifeLevelTests
+{
+    private const string Win = "LevelFrame/Panels/Win";
+    private const string Fail = "LevelFrame/Panels/Fail";
+    private const float Voice = 0.6f;
+
+    private static readonly Dictionary<string, string> Next = new()
+    {
+        ["level_Knife_1"] = "level_Knife_2",
+        ["level_Knife_2"] = "level_Knife_3",
+        ["level_Knife_3"] = "level_Sport_Diving_1",
+    };
+
+    private static IEnumerable<Node> PopUps(LevelWorld w) =>
+        w.Node("Services").Children.Where(c => c.GetComponent<zbUI_AchEffect>() is not null);
+
+    /// <summary>Steps, noting every achievement pop-up that shows meanwhile with the picture it shows.</summary>
+    private static void Watch(LevelWorld w, Dictionary<Node, string> seen, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            w.Step();
+            foreach (var p in PopUps(w).Where(p => p.ActiveSelf)) seen.TryAdd(p, p.GetComponent<UiImage>()!.Sprite!.Name);
+        }
+    }
+
+    /// <summary>Plays a script, noting the pop-ups that show on the way.</summary>
+    private static Dictionary<Node, string> PlayWatched(LevelWorld w, string script)
+    {
+        var seen = new Dictionary<Node, string>();
+        foreach (var raw in File.ReadAllLines(LevelWorld.ScriptPath(script)))
+        {
+            var parts = raw.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) continue;
+            float volume = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            for (int i = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture); i > 0; i--)
+            {
+                w.Speak(volume, 1);
+                foreach (var p in PopUps(w).Where(p => p.ActiveSelf)) seen.TryAdd(p, p.GetComponent<UiImage>()!.Sprite!.Name);
+            }
+        }
+        return seen;
+    }
+
+    private static bool Earned(LevelWorld w, string id) =>
+        zbUI_Achievement.IsUnlockedProgress(int.Parse(LevelWorld.Entry(w.OnDisk().mAchievements, id)));
+
+    private static void AssertPassed(LevelWorld w, string level, int voices, int stars)
+    {
+        Assert.True(w.Shown(Win), "no win panel");
+        Assert.False(w.Shown(Fail));
+        var d = w.OnDisk();
+        Assert.Equal(stars.ToString(), LevelWorld.Info(d, level, "StarCount"));
+        Assert.Equal(voices.ToString(), LevelWorld.Info(d, level, "VoiceCount"));
+        Assert.Equal("True", LevelWorld.Entry(d.mLevels, Next[level]));
+        Assert.Equal(20, d.mHP);
+        for (int s = 1; s <= 3; s++) Assert.Equal(s <= stars, w.Shown($"{Win}/Panel/Stars/Star{s}/Full"));
+        Assert.Empty(w.Errors);
+    }
+
+    /// <summary>One voice of <paramref name="frames"/> frames once the level waits for a throw, then the knife's flight.</summary>
+    private static void Throw(LevelWorld w, int frames)
+    {
+        w.StepUntil(() => w.State("Level", "Level") == "Ready", "a knife in the hand");
+        w.Speak(Voice, frames);
+        w.StepUntil(() => w.State("Level", "Level") is not ("Charge" or "Grow" or "Throw"), "the knife lands", 300);
+    }
+
+    [Theory]
+    [InlineData("level_Knife_1")]
+    public void The_winning_script_sticks_a_knife_in_the_board_and_the_save_shows_the_pass(string level)
+    {
+        using var w = new LevelWorld(level);
+        w.Play(level + ".win");
+        Assert.True(w.Shown("Board/Stuck"), "no knife in the board");
+        AssertPassed(w, level, 1, 3);
+    }
+
+    // The star table gives the knife levels 3 stars up to 5 voices and 2 stars from 6 on (the 2-star limit is 999).
+    [Theory]
+    [InlineData("level_Knife_1", 5, 3)]
+    [InlineData("level_Knife_1", 6, 2)]
+    [InlineData("level_Knife_1", 9, 2)]
+    public void Soft_throws_before_the_hit_cost_stars_at_the_limits_of_the_star_table(string level, int voices, int stars)
+    {
+        using var w = new LevelWorld(level);
+        for (int i = 1; i < voices; i++)
+        {
+            Throw(w, 18);
+            Assert.Equal("Clatter", w.State("Level", "Level"));
+        }
+        Throw(w, 40);
+        w.StepUntil(() => w.Shown(Win), "the win panel", 400);
+        AssertPassed(w, level, voices, stars);
+    }
+
+    [Theory]
+    [InlineData("level_Knife_1", "Desktop", 19)]
+    [InlineData("level_Knife_1", "Steam", 20)]
+    public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
+    {
+        using var w = new LevelWorld(level, platform);
+        w.Play(level + ".fail");
+        Assert.True(w.Shown(Fail), "no fail panel");
+        Assert.False(w.Shown(Win));
+        var d = w.OnDisk();
+        Assert.Equal(hearts, d.mHP);
+        Assert.Equal("False", LevelWorld.Entry(d.mLevels, Next[level]));
+        Assert.Equal("0", LevelWorld.Info(d, level, "StarCount"));
+        Assert.Empty(w.Errors);
+    }
+
+    // The longer the voice, the higher the knife goes in: too short drops it, too long sails over.
+    [Theory]
+    [InlineData(18, "Clatter")]
+    [InlineData(30, "Goal")]
+    [InlineData(40, "Hit")]
+    [InlineData(72, "Over_The_Top")]
+    public void The_length_of_the_voice_decides_where_the_knife_goes(int frames, string outcome)
+    {
+        using var w = new LevelWorld("level_Knife_1");
+        Throw(w, frames);
+        Assert.Equal(outcome, w.State("Level", "Level"));
+    }
+
+    [Fact]
+    public void A_knife_in_the_bull_earns_Knife_Goal_and_a_second_one_after_Retry_shows_no_second_pop_up()
+    {
+        using var w = new LevelWorld("level_Knife_1");
+        var popUps = PlayWatched(w, "level_Knife_1.goal");
+        Assert.True(w.Shown(Win));
+        Assert.True(Math.Abs(w.Node("Board/Stuck").Transform.Position.Y - w.Node("Board").Transform.Position.Y) < 0.2f, "the knife is not in the bull");
+        Assert.True(Earned(w, "Knife_Goal"));
+        Assert.Equal("Knife_Goal", Assert.Single(popUps).Value);
+
+        StateMachine.GetAll(w.Node("LevelFrame")).First(m => m.FsmName == "Frame").SendEvent("Retry");
+        foreach (var (k, v) in PlayWatched(w, "level_Knife_1.goal")) popUps.TryAdd(k, v);
+        Assert.True(w.Shown(Win));
+        Assert.Equal("Knife_Goal", Assert.Single(popUps).Value);
+    }
+
+    [Fact]
+    public void A_knife_outside_the_bull_wins_without_Knife_Goal()
+    {
+        using var w = new LevelWorld("level_Knife_1");
+        var popUps = PlayWatched(w, "level_Knife_1.win");
+        Assert.True(w.Shown(Win));
+        Assert.Empty(popUps);
+        Assert.False(Earned(w, "Knife_Goal"));
+    }
+}
