@@ -75,6 +75,7 @@ public class KnifeLevelTests
 
     [Theory]
     [InlineData("level_Knife_1")]
+    [InlineData("level_Knife_2")]
     public void The_winning_script_sticks_a_knife_in_the_board_and_the_save_shows_the_pass(string level)
     {
         using var w = new LevelWorld(level);
@@ -88,15 +89,17 @@ public class KnifeLevelTests
     [InlineData("level_Knife_1", 5, 3)]
     [InlineData("level_Knife_1", 6, 2)]
     [InlineData("level_Knife_1", 9, 2)]
+    [InlineData("level_Knife_2", 5, 3)]
+    [InlineData("level_Knife_2", 6, 2)]
     public void Soft_throws_before_the_hit_cost_stars_at_the_limits_of_the_star_table(string level, int voices, int stars)
     {
         using var w = new LevelWorld(level);
         for (int i = 1; i < voices; i++)
         {
-            Throw(w, 18);
+            Throw(w, 13);
             Assert.Equal("Clatter", w.State("Level", "Level"));
         }
-        Throw(w, 40);
+        Throw(w, 36);
         w.StepUntil(() => w.Shown(Win), "the win panel", 400);
         AssertPassed(w, level, voices, stars);
     }
@@ -104,6 +107,8 @@ public class KnifeLevelTests
     [Theory]
     [InlineData("level_Knife_1", "Desktop", 19)]
     [InlineData("level_Knife_1", "Steam", 20)]
+    [InlineData("level_Knife_2", "Desktop", 19)]
+    [InlineData("level_Knife_2", "Steam", 20)]
     public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
@@ -119,13 +124,18 @@ public class KnifeLevelTests
 
     // The longer the voice, the higher the knife goes in: too short drops it, too long sails over.
     [Theory]
-    [InlineData(18, "Clatter")]
-    [InlineData(30, "Goal")]
-    [InlineData(40, "Hit")]
-    [InlineData(72, "Over_The_Top")]
-    public void The_length_of_the_voice_decides_where_the_knife_goes(int frames, string outcome)
+    [InlineData("level_Knife_1", 18, "Clatter")]
+    [InlineData("level_Knife_1", 30, "Goal")]
+    [InlineData("level_Knife_1", 40, "Hit")]
+    [InlineData("level_Knife_1", 72, "Over_The_Top")]
+    [InlineData("level_Knife_2", 18, "Clatter")]
+    [InlineData("level_Knife_2", 20, "Ouch")]
+    [InlineData("level_Knife_2", 27, "AppleHit")]
+    [InlineData("level_Knife_2", 40, "Hit")]
+    [InlineData("level_Knife_2", 60, "OffStage")]
+    public void The_length_of_the_voice_decides_where_the_knife_goes(string level, int frames, string outcome)
     {
-        using var w = new LevelWorld("level_Knife_1");
+        using var w = new LevelWorld(level);
         Throw(w, frames);
         Assert.Equal(outcome, w.State("Level", "Level"));
     }
@@ -154,5 +164,60 @@ public class KnifeLevelTests
         Assert.True(w.Shown(Win));
         Assert.Empty(popUps);
         Assert.False(Earned(w, "Knife_Goal"));
+    }
+
+    [Fact]
+    public void Splitting_the_apple_on_the_buddys_head_earns_Knife_Apple_and_wins()
+    {
+        using var w = new LevelWorld("level_Knife_2");
+        var popUps = PlayWatched(w, "level_Knife_2.apple");
+        Assert.True(w.Shown(Win), "no win panel");
+        Assert.Equal("apple_split", w.Node("Buddy/Apple").GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Equal("blob_scared", w.Node("Buddy").GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.True(Earned(w, "Knife_Apple"));
+        Assert.Equal("Knife_Apple", Assert.Single(popUps).Value);
+    }
+
+    [Fact]
+    public void Hitting_the_buddy_drops_his_apple_and_earns_nothing()
+    {
+        using var w = new LevelWorld("level_Knife_2");
+        var popUps = PlayWatched(w, "level_Knife_2.fail");
+        Assert.True(w.Shown(Fail));
+        Assert.Equal("blob_hit", w.Node("Buddy").GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Equal(-1.94f, w.Node("Stage/Apple").Transform.Position.Y, 0.01f);
+        Assert.Empty(popUps);
+        Assert.False(Earned(w, "Knife_Apple"));
+    }
+
+    // He ties the blindfold on a second after the voice's start (0.2 s in): a 1.4 s voice, not a 1.0 s one.
+    [Theory]
+    [InlineData(60, false)]
+    [InlineData(84, true)]
+    public void A_voice_held_too_long_makes_the_buddy_cover_his_eyes_and_that_earns_Knife_CoverEye(int frames, bool covers)
+    {
+        using var w = new LevelWorld("level_Knife_2");
+        var popUps = new Dictionary<Node, string>();
+        w.StepUntil(() => w.State("Level", "Level") == "Ready", "a knife in the hand");
+        w.Speak(Voice, frames - 1);
+        Watch(w, popUps, 1);
+        Assert.Equal(covers ? "blob_blindfold" : "blob_scared", w.Node("Buddy").GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Equal(covers, Earned(w, "Knife_CoverEye"));
+        if (covers) Assert.Equal("Knife_CoverEye", Assert.Single(popUps).Value);
+        else Assert.Empty(popUps);
+    }
+
+    [Fact]
+    public void The_cover_eye_script_earns_Knife_CoverEye_at_no_cost_and_he_peeks_again_after_the_throw()
+    {
+        using var w = new LevelWorld("level_Knife_2");
+        var popUps = PlayWatched(w, "level_Knife_2.covereye");
+        Assert.True(Earned(w, "Knife_CoverEye"));
+        Assert.Equal("Knife_CoverEye", Assert.Single(popUps).Value);
+        Watch(w, popUps, 120);
+        Assert.Equal("Ready", w.State("Level", "Level"));
+        Assert.Equal("blob_scared", w.Node("Buddy").GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.False(w.Shown(Fail));
+        Assert.Equal(20, w.OnDisk().mHP);
     }
 }
