@@ -76,12 +76,14 @@ public class KnifeLevelTests
     [Theory]
     [InlineData("level_Knife_1")]
     [InlineData("level_Knife_2")]
+    [InlineData("level_Knife_3")]
     public void The_winning_script_sticks_a_knife_in_the_board_and_the_save_shows_the_pass(string level)
     {
         using var w = new LevelWorld(level);
         w.Play(level + ".win");
-        Assert.True(w.Shown("Board/Stuck"), "no knife in the board");
-        AssertPassed(w, level, 1, 3);
+        int knives = level == "level_Knife_3" ? 3 : 1;
+        for (int k = 1; k <= knives; k++) Assert.True(w.Shown(knives == 1 ? "Board/Stuck" : $"Board/Stuck{k}"), $"knife {k} is not in the board");
+        AssertPassed(w, level, knives, 3);
     }
 
     // The star table gives the knife levels 3 stars up to 5 voices and 2 stars from 6 on (the 2-star limit is 999).
@@ -109,6 +111,8 @@ public class KnifeLevelTests
     [InlineData("level_Knife_1", "Steam", 20)]
     [InlineData("level_Knife_2", "Desktop", 19)]
     [InlineData("level_Knife_2", "Steam", 20)]
+    [InlineData("level_Knife_3", "Desktop", 19)]
+    [InlineData("level_Knife_3", "Steam", 20)]
     public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
@@ -219,5 +223,88 @@ public class KnifeLevelTests
         Assert.Equal("blob_scared", w.Node("Buddy").GetComponent<SpriteRenderer>()!.Sprite!.Name);
         Assert.False(w.Shown(Fail));
         Assert.Equal(20, w.OnDisk().mHP);
+    }
+
+    private static string Sprite(LevelWorld w, string node) => w.Node(node).GetComponent<SpriteRenderer>()!.Sprite!.Name;
+
+    /// <summary>A throw <paramref name="afterTop"/> frames after the bobbing ball was last at its top.</summary>
+    private static void ThrowAfterTop(LevelWorld w, int afterTop, int frames)
+    {
+        w.StepUntil(() => w.State("Level", "Level") == "Ready", "a knife in the hand");
+        w.StepUntil(() => w.Node("Board/BallRig").Transform.LocalPosition.Y >= 0.449f, "the ball at its top", 200);
+        w.Step(afterTop);
+        Throw(w, frames);
+    }
+
+    // Where the ball is when a 0.4 s knife arrives low in the board.
+    [Theory]
+    [InlineData(16, "Pop")]      // on its way down
+    [InlineData(48, "MarkNear")] // just above the knife
+    [InlineData(120, "Hit")]     // up and away
+    public void The_bobbing_ball_is_in_the_way_only_part_of_the_time(int afterTop, string outcome)
+    {
+        using var w = new LevelWorld("level_Knife_3");
+        ThrowAfterTop(w, afterTop, 24);
+        Assert.Equal(outcome, w.State("Level", "Level"));
+    }
+
+    [Theory]
+    [InlineData(5, 3)]
+    [InlineData(6, 2)]
+    public void Level_3_soft_throws_among_the_three_knives_cost_stars_at_the_limits_of_the_star_table(int voices, int stars)
+    {
+        using var w = new LevelWorld("level_Knife_3");
+        for (int i = 3; i < voices; i++) Throw(w, 13);
+        for (int k = 0; k < 3; k++) ThrowAfterTop(w, 120, 24);
+        w.StepUntil(() => w.Shown(Win), "the win panel", 400);
+        AssertPassed(w, "level_Knife_3", voices, stars);
+    }
+
+    [Fact]
+    public void Popping_the_ball_fails_and_earns_nothing()
+    {
+        using var w = new LevelWorld("level_Knife_3");
+        var popUps = PlayWatched(w, "level_Knife_3.fail");
+        Assert.True(w.Shown(Fail));
+        Assert.False(w.Shown("Board/BallRig/Ball"));
+        Assert.True(w.Shown("Popped"));
+        Assert.Empty(popUps);
+    }
+
+    [Fact]
+    public void Three_knives_of_one_voice_length_go_into_one_point_and_earn_Knife_SamePoint3()
+    {
+        using var w = new LevelWorld("level_Knife_3");
+        var popUps = PlayWatched(w, "level_Knife_3.win");
+        Assert.True(w.Shown(Win));
+        var y = w.Node("Board/Stuck1").Transform.Position.Y;
+        Assert.All(new[] { "Board/Stuck2", "Board/Stuck3" }, n => Assert.Equal(y, w.Node(n).Transform.Position.Y, 0.02f));
+        Assert.True(Earned(w, "Knife_SamePoint3"));
+        Assert.False(Earned(w, "Knife_NearBall"));
+        Assert.Equal("Knife_SamePoint3", Assert.Single(popUps).Value);
+    }
+
+    [Fact]
+    public void Three_knives_in_two_points_win_without_Knife_SamePoint3()
+    {
+        using var w = new LevelWorld("level_Knife_3");
+        var popUps = PlayWatched(w, "level_Knife_3.spread");
+        Assert.True(w.Shown(Win));
+        Assert.True(w.Node("Board/Stuck2").Transform.Position.Y - w.Node("Board/Stuck1").Transform.Position.Y > 1f, "the second knife is not high in the board");
+        Assert.False(Earned(w, "Knife_SamePoint3"));
+        Assert.Empty(popUps);
+    }
+
+    [Fact]
+    public void A_knife_just_beside_the_ball_earns_Knife_NearBall_and_the_ball_stays_whole()
+    {
+        using var w = new LevelWorld("level_Knife_3");
+        var popUps = PlayWatched(w, "level_Knife_3.nearball");
+        Assert.True(w.Shown("Board/Stuck1"));
+        Assert.True(w.Shown("Board/BallRig/Ball"), "the ball popped");
+        Assert.Equal("ball", Sprite(w, "Board/BallRig/Ball"));
+        Assert.False(w.Shown(Fail));
+        Assert.True(Earned(w, "Knife_NearBall"));
+        Assert.Equal("Knife_NearBall", Assert.Single(popUps).Value);
     }
 }
