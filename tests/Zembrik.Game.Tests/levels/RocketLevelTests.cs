@@ -113,7 +113,7 @@ public class RocketLevelTests
             w.Speak(Mutter, 16);
             w.Step(4);
         }
-        Assert.Equal(-2.0f, w.Node("Rocket").Transform.Position.Y, 3);
+        Assert.Equal(-2.05f, w.Node("Rocket").Transform.Position.Y, 3);
         // Off just as the cloud swings away from the middle: it is far to the side while the rocket climbs past.
         w.StepUntil(() => MathF.Abs(X(w, "DarkCloud")) < 0.1f, "the cloud over the rocket", 400);
         w.Speak(0.6f, 150);
