@@ -74,6 +74,7 @@ public class RocketLevelTests
 
     [Theory]
     [InlineData("level_Rocket_1")]
+    [InlineData("level_Rocket_01")]
     public void The_winning_script_lands_the_rocket_on_the_moon_and_the_save_shows_the_pass(string level)
     {
         using var w = new LevelWorld(level);
@@ -85,6 +86,8 @@ public class RocketLevelTests
     [Theory]
     [InlineData("level_Rocket_1", "Desktop", 19)]
     [InlineData("level_Rocket_1", "Steam", 20)]
+    [InlineData("level_Rocket_01", "Desktop", 19)]
+    [InlineData("level_Rocket_01", "Steam", 20)]
     public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
@@ -146,5 +149,31 @@ public class RocketLevelTests
         PlayWatching(w, "level_Rocket_1.win", popUps);
         Assert.True(w.Shown(Win));
         AssertNotEarned(w, popUps, "Rocket_DarkCloud");
+    }
+
+    [Theory]
+    [InlineData("level_Rocket_01.leftpass", "Rocket_StarLineLeftPass", "Rocket_StarRightPass")]
+    [InlineData("level_Rocket_01.fail", "Rocket_StarRightPass", "Rocket_StarLineLeftPass")]
+    public void Slipping_past_the_star_line_earns_the_medal_of_the_side_the_rocket_took(string script, string earned, string notEarned)
+    {
+        using var w = new LevelWorld("level_Rocket_01");
+        var popUps = new Dictionary<Node, string>();
+        PlayWatching(w, script, popUps);
+        Assert.True(w.Shown(Fail), "no fail panel");
+        Assert.True(w.Shown("StarLine"), "the stars were caught");
+        AssertEarned(w, popUps, earned);
+        AssertNotEarned(w, popUps, notEarned);
+    }
+
+    [Fact]
+    public void Flying_through_the_star_line_earns_neither_pass_medal()
+    {
+        using var w = new LevelWorld("level_Rocket_01");
+        var popUps = new Dictionary<Node, string>();
+        PlayWatching(w, "level_Rocket_01.win", popUps);
+        Assert.True(w.Shown(Win));
+        Assert.True(w.Shown("Rocket/Stars"), "the rocket carries no stars");
+        AssertNotEarned(w, popUps, "Rocket_StarLineLeftPass");
+        AssertNotEarned(w, popUps, "Rocket_StarRightPass");
     }
 }
