@@ -73,14 +73,15 @@ public class RocketLevelTests
     private static float X(LevelWorld w, string node) => w.Node(node).Transform.Position.X;
 
     [Theory]
-    [InlineData("level_Rocket_1")]
-    [InlineData("level_Rocket_01")]
-    public void The_winning_script_lands_the_rocket_on_the_moon_and_the_save_shows_the_pass(string level)
+    [InlineData("level_Rocket_1", 1)]
+    [InlineData("level_Rocket_01", 1)]
+    [InlineData("level_Rocket_2", 4)] // a hop per star, and one to the moon
+    public void The_winning_script_lands_the_rocket_on_the_moon_and_the_save_shows_the_pass(string level, int voices)
     {
         using var w = new LevelWorld(level);
         w.Play(level + ".win");
         Assert.Equal("rocket", w.Node("Rocket").GetComponent<SpriteRenderer>()!.Sprite!.Name);
-        AssertPassed(w, level, 1, 3);
+        AssertPassed(w, level, voices, 3);
     }
 
     [Theory]
@@ -88,6 +89,8 @@ public class RocketLevelTests
     [InlineData("level_Rocket_1", "Steam", 20)]
     [InlineData("level_Rocket_01", "Desktop", 19)]
     [InlineData("level_Rocket_01", "Steam", 20)]
+    [InlineData("level_Rocket_2", "Desktop", 19)]
+    [InlineData("level_Rocket_2", "Steam", 20)]
     public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
@@ -175,5 +178,30 @@ public class RocketLevelTests
         Assert.True(w.Shown("Rocket/Stars"), "the rocket carries no stars");
         AssertNotEarned(w, popUps, "Rocket_StarLineLeftPass");
         AssertNotEarned(w, popUps, "Rocket_StarRightPass");
+    }
+
+    [Theory]
+    [InlineData("level_Rocket_2.win", true)]
+    [InlineData("level_Rocket_2.fail", false)]
+    public void Landing_on_the_moon_in_level_Rocket_2_earns_Rocket_PassLevel2(string script, bool passed)
+    {
+        using var w = new LevelWorld("level_Rocket_2");
+        var popUps = new Dictionary<Node, string>();
+        PlayWatching(w, script, popUps);
+        Assert.Equal(passed, w.Shown(Win));
+        if (passed) AssertEarned(w, popUps, "Rocket_PassLevel2");
+        else AssertNotEarned(w, popUps, "Rocket_PassLevel2");
+    }
+
+    [Fact]
+    public void Bumping_into_the_sad_star_cheers_it_up_and_earns_Rocket_SadStar()
+    {
+        using var w = new LevelWorld("level_Rocket_2");
+        var popUps = new Dictionary<Node, string>();
+        PlayWatching(w, "level_Rocket_2.sadstar", popUps);
+        Assert.True(w.Shown(Win), "no win panel");
+        Assert.Equal("star_happy", w.Node("SadStar").GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        AssertEarned(w, popUps, "Rocket_SadStar");
+        Assert.Empty(w.Errors);
     }
 }
