@@ -13,6 +13,7 @@ public class RocketLevelTests
         ["level_Rocket_1"] = "level_Rocket_01",
         ["level_Rocket_01"] = "level_Rocket_2",
         ["level_Rocket_2"] = "level_Rocket_4",
+        ["level_Rocket_4"] = "level_Rocket_5",
     };
 
     /// <summary>A voice loud enough to count but too soft to lift the rocket (its mover starts at 0.2).</summary>
@@ -76,6 +77,7 @@ public class RocketLevelTests
     [InlineData("level_Rocket_1", 1)]
     [InlineData("level_Rocket_01", 1)]
     [InlineData("level_Rocket_2", 4)] // a hop per star, and one to the moon
+    [InlineData("level_Rocket_4", 2)] // past the cloud, then a hop onto the moon
     public void The_winning_script_lands_the_rocket_on_the_moon_and_the_save_shows_the_pass(string level, int voices)
     {
         using var w = new LevelWorld(level);
@@ -91,6 +93,8 @@ public class RocketLevelTests
     [InlineData("level_Rocket_01", "Steam", 20)]
     [InlineData("level_Rocket_2", "Desktop", 19)]
     [InlineData("level_Rocket_2", "Steam", 20)]
+    [InlineData("level_Rocket_4", "Desktop", 19)]
+    [InlineData("level_Rocket_4", "Steam", 20)]
     public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
@@ -127,29 +131,33 @@ public class RocketLevelTests
         AssertPassed(w, "level_Rocket_1", voices, stars);
     }
 
-    [Fact]
-    public void Flying_into_the_dark_cloud_soots_the_rocket_and_earns_Rocket_DarkCloud_once()
+    [Theory]
+    [InlineData("level_Rocket_1", "level_Rocket_1.fail")]
+    [InlineData("level_Rocket_4", "level_Rocket_4.cloud")]
+    public void Flying_into_the_dark_cloud_soots_the_rocket_and_earns_Rocket_DarkCloud_once(string level, string script)
     {
-        using var w = new LevelWorld("level_Rocket_1");
+        using var w = new LevelWorld(level);
         var popUps = new Dictionary<Node, string>();
-        PlayWatching(w, "level_Rocket_1.fail", popUps);
+        PlayWatching(w, script, popUps);
         Assert.True(w.Shown(Fail));
         Assert.Equal("rocket_sooty", w.Node("Rocket").GetComponent<SpriteRenderer>()!.Sprite!.Name);
         AssertEarned(w, popUps, "Rocket_DarkCloud");
 
         // Sooted again after Retry: the record stays, no second pop-up.
         StateMachine.GetAll(w.Node("LevelFrame")).First(m => m.FsmName == "Frame").SendEvent("Retry");
-        PlayWatching(w, "level_Rocket_1.fail", popUps);
+        PlayWatching(w, script, popUps);
         Assert.True(w.Shown(Fail));
         AssertEarned(w, popUps, "Rocket_DarkCloud");
     }
 
-    [Fact]
-    public void Slipping_past_the_cloud_earns_no_Rocket_DarkCloud()
+    [Theory]
+    [InlineData("level_Rocket_1")]
+    [InlineData("level_Rocket_4")]
+    public void Slipping_past_the_cloud_earns_no_Rocket_DarkCloud(string level)
     {
-        using var w = new LevelWorld("level_Rocket_1");
+        using var w = new LevelWorld(level);
         var popUps = new Dictionary<Node, string>();
-        PlayWatching(w, "level_Rocket_1.win", popUps);
+        PlayWatching(w, level + ".win", popUps);
         Assert.True(w.Shown(Win));
         AssertNotEarned(w, popUps, "Rocket_DarkCloud");
     }
@@ -203,5 +211,16 @@ public class RocketLevelTests
         Assert.Equal("star_happy", w.Node("SadStar").GetComponent<SpriteRenderer>()!.Sprite!.Name);
         AssertEarned(w, popUps, "Rocket_SadStar");
         Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void Missing_the_swinging_moon_lets_the_rocket_drift_off_without_soot()
+    {
+        using var w = new LevelWorld("level_Rocket_4");
+        w.Play("level_Rocket_4.fail");
+        Assert.True(w.Shown(Fail), "no fail panel");
+        Assert.Contains("drifted off", w.Node("LevelFrame/Panels/Fail/Panel/Reason").GetComponent<UiText>()!.Text);
+        Assert.Equal("rocket", w.Node("Rocket").GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.True(w.Node("Rocket").Transform.Position.Y > 2.5f, "the rocket is not out in space");
     }
 }
