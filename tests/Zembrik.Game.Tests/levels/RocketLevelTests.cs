@@ -29,7 +29,7 @@ public class RocketLevelTests
     }
 
     /// <summary>Plays a volume script frame by frame, noting every achievement pop-up that shows meanwhile.</summary>
-    private static void PlayWatching(LevelWorld w, string script, Dictionary<Node, string> seen)
+    private static void PlayWatching(LevelWorld w, string script, Dictionary<Node, string> seen, Action? everyFrame = null)
     {
         foreach (var raw in File.ReadAllLines(LevelWorld.ScriptPath(script)))
         {
@@ -42,6 +42,7 @@ public class RocketLevelTests
             {
                 w.Speak(volume, 1);
                 Note(w, seen);
+                everyFrame?.Invoke();
             }
         }
     }
@@ -222,5 +223,28 @@ public class RocketLevelTests
         Assert.Contains("drifted off", w.Node("LevelFrame/Panels/Fail/Panel/Reason").GetComponent<UiText>()!.Text);
         Assert.Equal("rocket", w.Node("Rocket").GetComponent<SpriteRenderer>()!.Sprite!.Name);
         Assert.True(w.Node("Rocket").Transform.Position.Y > 2.5f, "the rocket is not out in space");
+    }
+
+    [Theory]
+    [InlineData("level_Rocket_4.win", false)] // the ordinary hop
+    [InlineData("level_Rocket_4.ram", true)]  // a real shout as the rocket meets the moon
+    public void Ramming_the_moon_with_a_shout_rolls_it_over_and_earns_Rocket_Moon2Roll(string script, bool rammed)
+    {
+        using var w = new LevelWorld("level_Rocket_4");
+        var popUps = new Dictionary<Node, string>();
+        // How far the moon turns, unwrapped frame by frame.
+        var moon = w.Node("Moon").Transform;
+        float turned = 0, last = moon.LocalEulerAngles.Z;
+        PlayWatching(w, script, popUps, () =>
+        {
+            float now = moon.LocalEulerAngles.Z, step = (now - last + 540) % 360 - 180;
+            turned += step;
+            last = now;
+        });
+        Assert.True(w.Shown(Win), "no win panel");
+        Assert.Equal(rammed ? 720 : 0, MathF.Abs(turned), 1);
+        if (rammed) AssertEarned(w, popUps, "Rocket_Moon2Roll");
+        else AssertNotEarned(w, popUps, "Rocket_Moon2Roll");
+        Assert.Empty(w.Errors);
     }
 }
