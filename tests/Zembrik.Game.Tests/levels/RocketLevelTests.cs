@@ -1,0 +1,250 @@
+using Zembrik.Engine;
+
+namespace Zembrik.Game.Tests.Levels;
+
+/// <summary>The rocket levels of group "Rocket0", played through the level frame with scripted volume.</summary>
+public class RocketLevelTests
+{
+    private const string Win = "LevelFrame/Panels/Win";
+    private const string Fail = "LevelFrame/Panels/Fail";
+
+    private static readonly Dictionary<string, string> Next = new()
+    {
+        ["level_Rocket_1"] = "level_Rocket_01",
+        ["level_Rocket_01"] = "level_Rocket_2",
+        ["level_Rocket_2"] = "level_Rocket_4",
+        ["level_Rocket_4"] = "level_Rocket_5",
+    };
+
+    /// <summary>A voice loud enough to count but too soft to lift the rocket (its mover starts at 0.2).</summary>
+    private const float Mutter = 0.15f;
+
+    private static IEnumerable<Node> PopUps(LevelWorld w) =>
+        w.Node("Services").Children.Where(c => c.GetComponent<zbUI_AchEffect>() is not null);
+
+    /// <summary>Every achievement pop-up showing now, with the picture it shows.</summary>
+    private static void Note(LevelWorld w, Dictionary<Node, string> seen)
+    {
+        foreach (var p in PopUps(w).Where(p => p.ActiveSelf)) seen.TryAdd(p, p.GetComponent<UiImage>()!.Sprite!.Name);
+    }
+
+    /// <summary>Plays a volume script frame by frame, noting every achievement pop-up that shows meanwhile.</summary>
+    private static void PlayWatching(LevelWorld w, string script, Dictionary<Node, string> seen, Action? everyFrame = null)
+    {
+        foreach (var raw in File.ReadAllLines(LevelWorld.ScriptPath(script)))
+        {
+            var line = raw.Split('#')[0].Trim();
+            if (line.Length == 0) continue;
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            float volume = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            int frames = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+            for (int i = 0; i < frames; i++)
+            {
+                w.Speak(volume, 1);
+                Note(w, seen);
+                everyFrame?.Invoke();
+            }
+        }
+    }
+
+    private static void AssertEarned(LevelWorld w, Dictionary<Node, string> popUps, string id)
+    {
+        Assert.Equal(zbUI_Achievement.UnlockAchValue.ToString(), LevelWorld.Entry(w.OnDisk().mAchievements, id));
+        Assert.Single(popUps.Values, v => v == id);
+    }
+
+    private static void AssertNotEarned(LevelWorld w, Dictionary<Node, string> popUps, string id)
+    {
+        Assert.False(zbUI_Achievement.IsUnlockedProgress(int.Parse(LevelWorld.Entry(w.OnDisk().mAchievements, id))), id);
+        Assert.DoesNotContain(id, popUps.Values);
+    }
+
+    private static void AssertPassed(LevelWorld w, string level, int voices, int stars)
+    {
+        Assert.True(w.Shown(Win), "no win panel");
+        Assert.False(w.Shown(Fail));
+        var d = w.OnDisk();
+        Assert.Equal(stars.ToString(), LevelWorld.Info(d, level, "StarCount"));
+        Assert.Equal(voices.ToString(), LevelWorld.Info(d, level, "VoiceCount"));
+        Assert.Equal("True", LevelWorld.Entry(d.mLevels, Next[level]));
+        Assert.Equal(20, d.mHP);
+        for (int s = 1; s <= 3; s++) Assert.Equal(s <= stars, w.Shown($"{Win}/Panel/Stars/Star{s}/Full"));
+        Assert.Empty(w.Errors);
+    }
+
+    private static float X(LevelWorld w, string node) => w.Node(node).Transform.Position.X;
+
+    [Theory]
+    [InlineData("level_Rocket_1", 1)]
+    [InlineData("level_Rocket_01", 1)]
+    [InlineData("level_Rocket_2", 4)] // a hop per star, and one to the moon
+    [InlineData("level_Rocket_4", 2)] // past the cloud, then a hop onto the moon
+    public void The_winning_script_lands_the_rocket_on_the_moon_and_the_save_shows_the_pass(string level, int voices)
+    {
+        using var w = new LevelWorld(level);
+        w.Play(level + ".win");
+        Assert.Equal("rocket", w.Node("Rocket").GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        AssertPassed(w, level, voices, 3);
+    }
+
+    [Theory]
+    [InlineData("level_Rocket_1", "Desktop", 19)]
+    [InlineData("level_Rocket_1", "Steam", 20)]
+    [InlineData("level_Rocket_01", "Desktop", 19)]
+    [InlineData("level_Rocket_01", "Steam", 20)]
+    [InlineData("level_Rocket_2", "Desktop", 19)]
+    [InlineData("level_Rocket_2", "Steam", 20)]
+    [InlineData("level_Rocket_4", "Desktop", 19)]
+    [InlineData("level_Rocket_4", "Steam", 20)]
+    public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
+    {
+        using var w = new LevelWorld(level, platform);
+        w.Play(level + ".fail");
+        Assert.True(w.Shown(Fail), "no fail panel");
+        Assert.False(w.Shown(Win));
+        var d = w.OnDisk();
+        Assert.Equal(hearts, d.mHP);
+        Assert.Equal("False", LevelWorld.Entry(d.mLevels, Next[level]));
+        Assert.Equal("0", LevelWorld.Info(d, level, "StarCount"));
+        Assert.Empty(w.Errors);
+    }
+
+    // "level_Rocket_1": 3 stars up to 10 voices, 2 up to 15.
+    [Theory]
+    [InlineData(10, 3)]
+    [InlineData(11, 2)]
+    [InlineData(15, 2)]
+    [InlineData(16, 1)]
+    public void Mutters_before_the_flight_cost_stars_at_the_limits_of_the_star_table_of_level_Rocket_1(int voices, int stars)
+    {
+        using var w = new LevelWorld("level_Rocket_1");
+        w.StepUntil(() => w.State("Level", "Level") == "Fly", "play");
+        for (int i = 1; i < voices; i++)
+        {
+            w.Speak(Mutter, 16);
+            w.Step(4);
+        }
+        Assert.Equal(-2.05f, w.Node("Rocket").Transform.Position.Y, 3);
+        // Off just as the cloud swings away from the middle: it is far to the side while the rocket climbs past.
+        w.StepUntil(() => MathF.Abs(X(w, "DarkCloud")) < 0.1f, "the cloud over the rocket", 400);
+        w.Speak(0.6f, 150);
+        w.StepUntil(() => w.Shown(Win), "the win panel", 200);
+        AssertPassed(w, "level_Rocket_1", voices, stars);
+    }
+
+    [Theory]
+    [InlineData("level_Rocket_1", "level_Rocket_1.fail")]
+    [InlineData("level_Rocket_4", "level_Rocket_4.cloud")]
+    public void Flying_into_the_dark_cloud_soots_the_rocket_and_earns_Rocket_DarkCloud_once(string level, string script)
+    {
+        using var w = new LevelWorld(level);
+        var popUps = new Dictionary<Node, string>();
+        PlayWatching(w, script, popUps);
+        Assert.True(w.Shown(Fail));
+        Assert.Equal("rocket_sooty", w.Node("Rocket").GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        AssertEarned(w, popUps, "Rocket_DarkCloud");
+
+        // Sooted again after Retry: the record stays, no second pop-up.
+        StateMachine.GetAll(w.Node("LevelFrame")).First(m => m.FsmName == "Frame").SendEvent("Retry");
+        PlayWatching(w, script, popUps);
+        Assert.True(w.Shown(Fail));
+        AssertEarned(w, popUps, "Rocket_DarkCloud");
+    }
+
+    [Theory]
+    [InlineData("level_Rocket_1")]
+    [InlineData("level_Rocket_4")]
+    public void Slipping_past_the_cloud_earns_no_Rocket_DarkCloud(string level)
+    {
+        using var w = new LevelWorld(level);
+        var popUps = new Dictionary<Node, string>();
+        PlayWatching(w, level + ".win", popUps);
+        Assert.True(w.Shown(Win));
+        AssertNotEarned(w, popUps, "Rocket_DarkCloud");
+    }
+
+    [Theory]
+    [InlineData("level_Rocket_01.leftpass", "Rocket_StarLineLeftPass", "Rocket_StarRightPass")]
+    [InlineData("level_Rocket_01.fail", "Rocket_StarRightPass", "Rocket_StarLineLeftPass")]
+    public void Slipping_past_the_star_line_earns_the_medal_of_the_side_the_rocket_took(string script, string earned, string notEarned)
+    {
+        using var w = new LevelWorld("level_Rocket_01");
+        var popUps = new Dictionary<Node, string>();
+        PlayWatching(w, script, popUps);
+        Assert.True(w.Shown(Fail), "no fail panel");
+        Assert.True(w.Shown("StarLine"), "the stars were caught");
+        AssertEarned(w, popUps, earned);
+        AssertNotEarned(w, popUps, notEarned);
+    }
+
+    [Fact]
+    public void Flying_through_the_star_line_earns_neither_pass_medal()
+    {
+        using var w = new LevelWorld("level_Rocket_01");
+        var popUps = new Dictionary<Node, string>();
+        PlayWatching(w, "level_Rocket_01.win", popUps);
+        Assert.True(w.Shown(Win));
+        Assert.True(w.Shown("Rocket/Stars"), "the rocket carries no stars");
+        AssertNotEarned(w, popUps, "Rocket_StarLineLeftPass");
+        AssertNotEarned(w, popUps, "Rocket_StarRightPass");
+    }
+
+    [Theory]
+    [InlineData("level_Rocket_2.win", true)]
+    [InlineData("level_Rocket_2.fail", false)]
+    public void Landing_on_the_moon_in_level_Rocket_2_earns_Rocket_PassLevel2(string script, bool passed)
+    {
+        using var w = new LevelWorld("level_Rocket_2");
+        var popUps = new Dictionary<Node, string>();
+        PlayWatching(w, script, popUps);
+        Assert.Equal(passed, w.Shown(Win));
+        if (passed) AssertEarned(w, popUps, "Rocket_PassLevel2");
+        else AssertNotEarned(w, popUps, "Rocket_PassLevel2");
+    }
+
+    [Fact]
+    public void Bumping_into_the_sad_star_cheers_it_up_and_earns_Rocket_SadStar()
+    {
+        using var w = new LevelWorld("level_Rocket_2");
+        var popUps = new Dictionary<Node, string>();
+        PlayWatching(w, "level_Rocket_2.sadstar", popUps);
+        Assert.True(w.Shown(Win), "no win panel");
+        Assert.Equal("star_happy", w.Node("SadStar").GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        AssertEarned(w, popUps, "Rocket_SadStar");
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void Missing_the_swinging_moon_lets_the_rocket_drift_off_without_soot()
+    {
+        using var w = new LevelWorld("level_Rocket_4");
+        w.Play("level_Rocket_4.fail");
+        Assert.True(w.Shown(Fail), "no fail panel");
+        Assert.Contains("drifted off", w.Node("LevelFrame/Panels/Fail/Panel/Reason").GetComponent<UiText>()!.Text);
+        Assert.Equal("rocket", w.Node("Rocket").GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.True(w.Node("Rocket").Transform.Position.Y > 2.5f, "the rocket is not out in space");
+    }
+
+    [Theory]
+    [InlineData("level_Rocket_4.win", false)] // the ordinary hop
+    [InlineData("level_Rocket_4.ram", true)]  // a real shout as the rocket meets the moon
+    public void Ramming_the_moon_with_a_shout_rolls_it_over_and_earns_Rocket_Moon2Roll(string script, bool rammed)
+    {
+        using var w = new LevelWorld("level_Rocket_4");
+        var popUps = new Dictionary<Node, string>();
+        // How far the moon turns, unwrapped frame by frame.
+        var moon = w.Node("Moon").Transform;
+        float turned = 0, last = moon.LocalEulerAngles.Z;
+        PlayWatching(w, script, popUps, () =>
+        {
+            float now = moon.LocalEulerAngles.Z, step = (now - last + 540) % 360 - 180;
+            turned += step;
+            last = now;
+        });
+        Assert.True(w.Shown(Win), "no win panel");
+        Assert.Equal(rammed ? 720 : 0, MathF.Abs(turned), 1);
+        if (rammed) AssertEarned(w, popUps, "Rocket_Moon2Roll");
+        else AssertNotEarned(w, popUps, "Rocket_Moon2Roll");
+        Assert.Empty(w.Errors);
+    }
+}
