@@ -14,6 +14,14 @@ public class DivingLevelTests
     private static readonly Dictionary<string, string> Next = new()
     {
         ["level_Sport_Diving_1"] = "level_Sport_Diving_2",
+        ["level_Sport_Diving_2"] = "level_Sport_Diving_3",
+    };
+
+    /// <summary>Each level's clean voice length in frames and how many clean dives it takes.</summary>
+    private static readonly Dictionary<string, (int Clean, int Dives)> Dives = new()
+    {
+        ["level_Sport_Diving_1"] = (135, 1),
+        ["level_Sport_Diving_2"] = (150, 2),
     };
 
     private static IEnumerable<Node> PopUps(LevelWorld w) =>
@@ -66,30 +74,36 @@ public class DivingLevelTests
 
     [Theory]
     [InlineData("level_Sport_Diving_1")]
+    [InlineData("level_Sport_Diving_2")]
     public void The_winning_script_dives_in_clean_and_the_save_shows_the_pass(string level)
     {
         using var w = new LevelWorld(level);
         w.Play(level + ".win");
         Assert.True(w.Shown("Splash"), "no clean splash");
         Assert.False(w.Shown("SplashBig"));
-        AssertPassed(w, level, 1, 3);
+        AssertPassed(w, level, Dives[level].Dives, 3);
     }
 
-    // The star table gives "level_Sport_Diving_1" 3 stars up to 5 voices and 2 stars up to 10.
+    // The star table: "level_Sport_Diving_1" 3 stars up to 5 voices, 2 up to 10; "_2" 3 up to 10, 2 up to 15.
     [Theory]
     [InlineData("level_Sport_Diving_1", 5, 3)]
     [InlineData("level_Sport_Diving_1", 6, 2)]
     [InlineData("level_Sport_Diving_1", 10, 2)]
     [InlineData("level_Sport_Diving_1", 11, 1)]
+    [InlineData("level_Sport_Diving_2", 10, 3)]
+    [InlineData("level_Sport_Diving_2", 11, 2)]
+    [InlineData("level_Sport_Diving_2", 15, 2)]
+    [InlineData("level_Sport_Diving_2", 16, 1)]
     public void Bounces_before_the_dive_cost_stars_at_the_limits_of_the_star_table(string level, int voices, int stars)
     {
         using var w = new LevelWorld(level);
-        for (int i = 1; i < voices; i++)
+        var (clean, dives) = Dives[level];
+        for (int i = dives; i < voices; i++)
         {
             Hold(w, 25);
             Assert.Equal("Bounce", w.State("Level", "Level"));
         }
-        Hold(w, 135);
+        for (int i = 0; i < dives; i++) Hold(w, clean);
         w.StepUntil(() => w.Shown(Win), "the win panel", 400);
         AssertPassed(w, level, voices, stars);
     }
@@ -111,6 +125,8 @@ public class DivingLevelTests
     [Theory]
     [InlineData("level_Sport_Diving_1", "Desktop", 19)]
     [InlineData("level_Sport_Diving_1", "Steam", 20)]
+    [InlineData("level_Sport_Diving_2", "Desktop", 19)]
+    [InlineData("level_Sport_Diving_2", "Steam", 20)]
     public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
@@ -126,17 +142,24 @@ public class DivingLevelTests
 
     // Voice frames from its first sound: it counts after 12, springs 0.5 s, climbs 1 s (to frame ~103), then
     // must stop within the 0.8 s tuck (to frame ~151), the first 0.3 s of it perfect.
+    // On "_2" the climb lasts 1.4 s (to frame ~127) and the tuck 0.6 s (to ~163), the first 0.25 s perfect.
     [Theory]
-    [InlineData(25, "Bounce", "diver_stand", false)]
-    [InlineData(50, "Flop", "diver_flop", false)]
-    [InlineData(95, "Flop", "diver_flop", false)]
-    [InlineData(110, "Dive", "diver_dive", true)]
-    [InlineData(135, "Dive", "diver_dive", false)]
-    [InlineData(145, "Dive", "diver_dive", false)]
-    [InlineData(170, "Spin", "diver_face", false)]
-    public void The_held_voice_decides_how_he_goes_in(int frames, string outcome, string pose, bool perfect)
+    [InlineData("level_Sport_Diving_1", 25, "Bounce", "diver_stand", false)]
+    [InlineData("level_Sport_Diving_1", 50, "Flop", "diver_flop", false)]
+    [InlineData("level_Sport_Diving_1", 95, "Flop", "diver_flop", false)]
+    [InlineData("level_Sport_Diving_1", 110, "Dive", "diver_dive", true)]
+    [InlineData("level_Sport_Diving_1", 135, "Dive", "diver_dive", false)]
+    [InlineData("level_Sport_Diving_1", 145, "Dive", "diver_dive", false)]
+    [InlineData("level_Sport_Diving_1", 170, "Spin", "diver_face", false)]
+    [InlineData("level_Sport_Diving_2", 25, "Bounce", "diver_stand", false)]
+    [InlineData("level_Sport_Diving_2", 110, "Flop", "diver_flop", false)]
+    [InlineData("level_Sport_Diving_2", 120, "Flop", "diver_flop", false)]
+    [InlineData("level_Sport_Diving_2", 132, "Dive", "diver_dive", true)]
+    [InlineData("level_Sport_Diving_2", 150, "Dive", "diver_dive", false)]
+    [InlineData("level_Sport_Diving_2", 170, "Spin", "diver_face", false)]
+    public void The_held_voice_decides_how_he_goes_in(string level, int frames, string outcome, string pose, bool perfect)
     {
-        using var w = new LevelWorld("level_Sport_Diving_1");
+        using var w = new LevelWorld(level);
         Hold(w, frames);
         Assert.Equal(outcome, w.State("Level", "Level"));
         Assert.Equal(pose, Sprite(w, "Diver"));
@@ -159,6 +182,16 @@ public class DivingLevelTests
     }
 
     [Fact]
+    public void A_perfect_second_dive_on_the_high_board_earns_Diving_Goal_after_a_late_first_one()
+    {
+        using var w = new LevelWorld("level_Sport_Diving_2");
+        var popUps = PlayWatched(w, "level_Sport_Diving_2.goal");
+        Assert.True(w.Shown(Win));
+        Assert.True(Earned(w, "Diving_Goal"));
+        Assert.Equal("Diving_Goal", Assert.Single(popUps));
+    }
+
+    [Fact]
     public void A_late_stop_dives_in_without_Diving_Goal()
     {
         using var w = new LevelWorld("level_Sport_Diving_1");
@@ -169,12 +202,14 @@ public class DivingLevelTests
     }
 
     [Theory]
-    [InlineData("facefall", true)]
-    [InlineData("fail", false)]
-    public void Holding_on_past_the_tuck_falls_in_face_first_for_Diving_FaceFall_a_belly_flop_does_not(string script, bool earned)
+    [InlineData("level_Sport_Diving_1", "facefall", true)]
+    [InlineData("level_Sport_Diving_1", "fail", false)]
+    [InlineData("level_Sport_Diving_2", "facefall", true)]
+    [InlineData("level_Sport_Diving_2", "fail", false)]
+    public void Holding_on_past_the_tuck_falls_in_face_first_for_Diving_FaceFall_a_belly_flop_does_not(string level, string script, bool earned)
     {
-        using var w = new LevelWorld("level_Sport_Diving_1");
-        var popUps = PlayWatched(w, "level_Sport_Diving_1." + script);
+        using var w = new LevelWorld(level);
+        var popUps = PlayWatched(w, level + "." + script);
         Assert.True(w.Shown(Fail), "no fail panel");
         Assert.True(w.Shown("SplashBig"));
         Assert.Equal(earned, Earned(w, "Diving_FaceFall"));
@@ -184,14 +219,17 @@ public class DivingLevelTests
 
     // Every splash soaks the duck, whatever the dive; bounces do not. The soakings add up over plays.
     [Theory]
-    [InlineData("win", 1)]
-    [InlineData("fail", 1)]
-    [InlineData("facefall", 1)]
-    public void Every_splash_soaks_the_duck_once(string script, int soaked)
+    [InlineData("level_Sport_Diving_1", "win", 1)]
+    [InlineData("level_Sport_Diving_1", "fail", 1)]
+    [InlineData("level_Sport_Diving_1", "facefall", 1)]
+    [InlineData("level_Sport_Diving_2", "win", 2)]
+    [InlineData("level_Sport_Diving_2", "fail", 2)]
+    [InlineData("level_Sport_Diving_2", "facefall", 1)]
+    public void Every_splash_soaks_the_duck_once(string level, string script, int soaked)
     {
-        using var w = new LevelWorld("level_Sport_Diving_1");
+        using var w = new LevelWorld(level);
         for (int i = 0; i < 2; i++) Hold(w, 25);
-        w.Play("level_Sport_Diving_1." + script);
+        w.Play(level + "." + script);
         Assert.Equal(soaked, Progress(w, "Diving_Duck40"));
     }
 
