@@ -15,6 +15,7 @@ public class DivingLevelTests
     {
         ["level_Sport_Diving_1"] = "level_Sport_Diving_2",
         ["level_Sport_Diving_2"] = "level_Sport_Diving_3",
+        ["level_Sport_Diving_3"] = "level_Sport_Balance_1",
     };
 
     /// <summary>Each level's clean voice length in frames and how many clean dives it takes.</summary>
@@ -22,7 +23,16 @@ public class DivingLevelTests
     {
         ["level_Sport_Diving_1"] = (135, 1),
         ["level_Sport_Diving_2"] = (150, 2),
+        ["level_Sport_Diving_3"] = (140, 1),
     };
+
+    /// <summary>On "_3" a dive started as the duck settles under the spot lands once it has paddled off again.</summary>
+    private static void WaitForTheDuck(LevelWorld w, string level)
+    {
+        if (level != "level_Sport_Diving_3") return;
+        w.StepUntil(() => w.State("Duck", "Duck") != "Under", "the duck off the spot", 600);
+        w.StepUntil(() => w.State("Duck", "Duck") == "Under", "the duck under the spot", 600);
+    }
 
     private static IEnumerable<Node> PopUps(LevelWorld w) =>
         w.Node("Services").Children.Where(c => c.GetComponent<zbUI_AchEffect>() is not null);
@@ -75,6 +85,7 @@ public class DivingLevelTests
     [Theory]
     [InlineData("level_Sport_Diving_1")]
     [InlineData("level_Sport_Diving_2")]
+    [InlineData("level_Sport_Diving_3")]
     public void The_winning_script_dives_in_clean_and_the_save_shows_the_pass(string level)
     {
         using var w = new LevelWorld(level);
@@ -94,6 +105,10 @@ public class DivingLevelTests
     [InlineData("level_Sport_Diving_2", 11, 2)]
     [InlineData("level_Sport_Diving_2", 15, 2)]
     [InlineData("level_Sport_Diving_2", 16, 1)]
+    [InlineData("level_Sport_Diving_3", 15, 3)]
+    [InlineData("level_Sport_Diving_3", 16, 2)]
+    [InlineData("level_Sport_Diving_3", 20, 2)]
+    [InlineData("level_Sport_Diving_3", 21, 1)]
     public void Bounces_before_the_dive_cost_stars_at_the_limits_of_the_star_table(string level, int voices, int stars)
     {
         using var w = new LevelWorld(level);
@@ -103,7 +118,12 @@ public class DivingLevelTests
             Hold(w, 25);
             Assert.Equal("Bounce", w.State("Level", "Level"));
         }
-        for (int i = 0; i < dives; i++) Hold(w, clean);
+        for (int i = 0; i < dives; i++)
+        {
+            w.StepUntil(() => w.State("Level", "Level") == "Ready", "the diver on the board");
+            WaitForTheDuck(w, level);
+            Hold(w, clean);
+        }
         w.StepUntil(() => w.Shown(Win), "the win panel", 400);
         AssertPassed(w, level, voices, stars);
     }
@@ -127,6 +147,8 @@ public class DivingLevelTests
     [InlineData("level_Sport_Diving_1", "Steam", 20)]
     [InlineData("level_Sport_Diving_2", "Desktop", 19)]
     [InlineData("level_Sport_Diving_2", "Steam", 20)]
+    [InlineData("level_Sport_Diving_3", "Desktop", 19)]
+    [InlineData("level_Sport_Diving_3", "Steam", 20)]
     public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
@@ -157,9 +179,17 @@ public class DivingLevelTests
     [InlineData("level_Sport_Diving_2", 132, "Dive", "diver_dive", true)]
     [InlineData("level_Sport_Diving_2", 150, "Dive", "diver_dive", false)]
     [InlineData("level_Sport_Diving_2", 170, "Spin", "diver_face", false)]
+    [InlineData("level_Sport_Diving_3", 25, "Bounce", "diver_stand", false)]
+    [InlineData("level_Sport_Diving_3", 60, "Flop", "diver_flop", false)]
+    [InlineData("level_Sport_Diving_3", 110, "Flop", "diver_flop", false)]
+    [InlineData("level_Sport_Diving_3", 125, "Dive", "diver_dive", true)]
+    [InlineData("level_Sport_Diving_3", 140, "Dive", "diver_dive", false)]
+    [InlineData("level_Sport_Diving_3", 170, "Spin", "diver_face", false)]
     public void The_held_voice_decides_how_he_goes_in(string level, int frames, string outcome, string pose, bool perfect)
     {
         using var w = new LevelWorld(level);
+        w.StepUntil(() => w.State("Level", "Level") == "Ready", "the diver on the board");
+        WaitForTheDuck(w, level);
         Hold(w, frames);
         Assert.Equal(outcome, w.State("Level", "Level"));
         Assert.Equal(pose, Sprite(w, "Diver"));
@@ -191,6 +221,21 @@ public class DivingLevelTests
         Assert.Equal("Diving_Goal", Assert.Single(popUps));
     }
 
+    // The duck sits under the spot from 2.5 s to 3.7 s of each paddle; the same clean dive lands on it or beside it.
+    [Theory]
+    [InlineData("fail", true)]
+    [InlineData("win", false)]
+    public void Diving_while_the_duck_sits_under_the_spot_lands_on_it_and_fails(string script, bool quack)
+    {
+        using var w = new LevelWorld("level_Sport_Diving_3");
+        var popUps = PlayWatched(w, "level_Sport_Diving_3." + script);
+        Assert.Equal(quack, w.Shown(Fail));
+        Assert.Equal(!quack, w.Shown(Win));
+        Assert.Equal(quack, w.Shown("SplashBig"));
+        Assert.Equal(quack ? "QUACK! He landed on the duck." : "Splat! A belly-flop.", w.Node(Fail + "/Panel/Reason").GetComponent<UiText>()!.Text);
+        Assert.Empty(popUps);
+    }
+
     [Fact]
     public void A_late_stop_dives_in_without_Diving_Goal()
     {
@@ -206,6 +251,7 @@ public class DivingLevelTests
     [InlineData("level_Sport_Diving_1", "fail", false)]
     [InlineData("level_Sport_Diving_2", "facefall", true)]
     [InlineData("level_Sport_Diving_2", "fail", false)]
+    [InlineData("level_Sport_Diving_3", "facefall", true)]
     public void Holding_on_past_the_tuck_falls_in_face_first_for_Diving_FaceFall_a_belly_flop_does_not(string level, string script, bool earned)
     {
         using var w = new LevelWorld(level);
@@ -225,6 +271,9 @@ public class DivingLevelTests
     [InlineData("level_Sport_Diving_2", "win", 2)]
     [InlineData("level_Sport_Diving_2", "fail", 2)]
     [InlineData("level_Sport_Diving_2", "facefall", 1)]
+    [InlineData("level_Sport_Diving_3", "win", 1)]
+    [InlineData("level_Sport_Diving_3", "fail", 1)]
+    [InlineData("level_Sport_Diving_3", "facefall", 1)]
     public void Every_splash_soaks_the_duck_once(string level, string script, int soaked)
     {
         using var w = new LevelWorld(level);
