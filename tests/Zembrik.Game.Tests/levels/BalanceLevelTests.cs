@@ -22,6 +22,7 @@ public class BalanceLevelTests
     private static readonly Dictionary<string, int[]> Blows = new()
     {
         ["level_Sport_Balance_1"] = [1, 1, 1],
+        ["level_Sport_Balance_2"] = [1, 0, 2, 2],
     };
 
     private static IEnumerable<Node> PopUps(LevelWorld w) =>
@@ -99,7 +100,7 @@ public class BalanceLevelTests
         {
             for (int b = 0; b < blows; b++) BlowWhenLeaning(w);
             w.StepUntil(() => State(w) is "Steady" or "Return", "the wave is level", 400);
-            for (; puffs > 0 && State(w) is "Steady" or "Return" or "Clear"; puffs--) Puff(w);
+            for (; puffs > 0 && State(w) is "Steady" or "Return" or "Feed" or "CountFish" or "Clear"; puffs--) Puff(w);
         }
         Assert.Equal(0, puffs);
         w.StepUntil(() => w.Shown(Win), "the win panel", 400);
@@ -107,6 +108,7 @@ public class BalanceLevelTests
 
     [Theory]
     [InlineData("level_Sport_Balance_1")]
+    [InlineData("level_Sport_Balance_2")]
     public void The_winning_script_keeps_every_wave_level_and_the_save_shows_the_pass(string level)
     {
         using var w = new LevelWorld(level);
@@ -121,6 +123,10 @@ public class BalanceLevelTests
     [InlineData("level_Sport_Balance_1", 6, 2)]
     [InlineData("level_Sport_Balance_1", 10, 2)]
     [InlineData("level_Sport_Balance_1", 11, 1)]
+    [InlineData("level_Sport_Balance_2", 5, 3)]
+    [InlineData("level_Sport_Balance_2", 6, 2)]
+    [InlineData("level_Sport_Balance_2", 10, 2)]
+    [InlineData("level_Sport_Balance_2", 11, 1)]
     public void Idle_voices_cost_stars_at_the_limits_of_the_star_table(string level, int voices, int stars)
     {
         using var w = new LevelWorld(level);
@@ -142,6 +148,8 @@ public class BalanceLevelTests
     [Theory]
     [InlineData("level_Sport_Balance_1", "Desktop", 19)]
     [InlineData("level_Sport_Balance_1", "Steam", 20)]
+    [InlineData("level_Sport_Balance_2", "Desktop", 19)]
+    [InlineData("level_Sport_Balance_2", "Steam", 20)]
     public void The_failing_script_tips_the_stick_over_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
@@ -224,5 +232,41 @@ public class BalanceLevelTests
         Assert.True(w.Shown(Win));
         Assert.False(Earned(w, "Balance_Return"));
         Assert.Empty(popUps);
+    }
+
+    [Fact]
+    public void One_blow_may_tip_the_stick_the_other_way_and_then_it_needs_another()
+    {
+        using var w = new LevelWorld("level_Sport_Balance_2");
+        var stick = w.Find<Zembrik.Game.Mechanics.zbBalance_Stick>();
+        BlowWhenLeaning(w);
+        w.StepUntil(() => State(w) == "Landing", "the second wave comes", 600);
+        w.StepUntil(() => State(w) == "Steady", "the second wave lands level", 600);
+        Assert.Equal((3, 3), (stick.GetWeightLeft(), stick.GetWeightRight()));
+        w.StepUntil(() => State(w) == "Tipping", "the third wave leans", 600);
+        Assert.Equal((4, 3), (stick.GetWeightLeft(), stick.GetWeightRight()));
+        w.Step(30);
+        Assert.Equal(6f, Lean(w), 0.01f);
+        w.Speak(Voice, 20);
+        w.StepUntil(() => State(w) != "Tipping", "the blow", 60);
+        w.StepUntil(() => State(w) == "Tipping", "it leans the other way", 120);
+        Assert.Equal((2, 3), (stick.GetWeightLeft(), stick.GetWeightRight()));
+        w.Step(30);
+        Assert.Equal(-6f, Lean(w), 0.01f);
+    }
+
+    // The second wave lands level: a voice then counts but blows nobody off.
+    [Fact]
+    public void A_wave_that_lands_level_is_left_alone_by_a_voice()
+    {
+        using var w = new LevelWorld("level_Sport_Balance_2");
+        BlowWhenLeaning(w);
+        w.StepUntil(() => State(w) == "Landing", "the second wave comes", 600);
+        w.StepUntil(() => State(w) == "Steady", "the second wave lands level", 600);
+        int before = Progress(w, "Balance_BlowSmallBird30");
+        Puff(w);
+        Assert.Equal("R2", w.Node("Stick/Right/R2/F").Parent!.Name);
+        Assert.Equal(before, Progress(w, "Balance_BlowSmallBird30"));
+        Assert.Equal(0f, Lean(w), 0.01f);
     }
 }
