@@ -23,6 +23,7 @@ public class BalanceLevelTests
     {
         ["level_Sport_Balance_1"] = [1, 1, 1],
         ["level_Sport_Balance_2"] = [1, 0, 2, 2],
+        ["level_Sport_Balance_3"] = [1, 2, 0, 2, 2],
     };
 
     private static IEnumerable<Node> PopUps(LevelWorld w) =>
@@ -109,6 +110,7 @@ public class BalanceLevelTests
     [Theory]
     [InlineData("level_Sport_Balance_1")]
     [InlineData("level_Sport_Balance_2")]
+    [InlineData("level_Sport_Balance_3")]
     public void The_winning_script_keeps_every_wave_level_and_the_save_shows_the_pass(string level)
     {
         using var w = new LevelWorld(level);
@@ -117,7 +119,7 @@ public class BalanceLevelTests
         AssertPassed(w, level, Blows[level].Sum(), 3);
     }
 
-    // The star table: 3 stars up to 5 voices, 2 up to 10, then 1.
+    // The star table: 3 stars up to 5 voices, 2 up to 10, then 1; the third level 9 and 15.
     [Theory]
     [InlineData("level_Sport_Balance_1", 5, 3)]
     [InlineData("level_Sport_Balance_1", 6, 2)]
@@ -127,6 +129,10 @@ public class BalanceLevelTests
     [InlineData("level_Sport_Balance_2", 6, 2)]
     [InlineData("level_Sport_Balance_2", 10, 2)]
     [InlineData("level_Sport_Balance_2", 11, 1)]
+    [InlineData("level_Sport_Balance_3", 9, 3)]
+    [InlineData("level_Sport_Balance_3", 10, 2)]
+    [InlineData("level_Sport_Balance_3", 15, 2)]
+    [InlineData("level_Sport_Balance_3", 16, 1)]
     public void Idle_voices_cost_stars_at_the_limits_of_the_star_table(string level, int voices, int stars)
     {
         using var w = new LevelWorld(level);
@@ -150,6 +156,8 @@ public class BalanceLevelTests
     [InlineData("level_Sport_Balance_1", "Steam", 20)]
     [InlineData("level_Sport_Balance_2", "Desktop", 19)]
     [InlineData("level_Sport_Balance_2", "Steam", 20)]
+    [InlineData("level_Sport_Balance_3", "Desktop", 19)]
+    [InlineData("level_Sport_Balance_3", "Steam", 20)]
     public void The_failing_script_tips_the_stick_over_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
@@ -268,5 +276,35 @@ public class BalanceLevelTests
         Assert.Equal("R2", w.Node("Stick/Right/R2/F").Parent!.Name);
         Assert.Equal(before, Progress(w, "Balance_BlowSmallBird30"));
         Assert.Equal(0f, Lean(w), 0.01f);
+    }
+
+    // Progress of Balance_FishX20 before the play, and after the third level's winning script (five fish).
+    [Theory]
+    [InlineData(0, 5, false)]
+    [InlineData(14, 19, false)]
+    [InlineData(15, UnlockAchValue, true)]
+    public void Every_wave_kept_level_throws_a_fish_towards_Balance_FishX20(int before, int after, bool popUp)
+    {
+        using var w = new LevelWorld("level_Sport_Balance_3");
+        w.Find<zbUI_Achievement>().SetAchProgress(AchievementID.Balance_FishX20, before);
+        var popUps = PlayWatched(w, "level_Sport_Balance_3.win");
+        Assert.True(w.Shown(Win));
+        Assert.Equal(after, Progress(w, "Balance_FishX20"));
+        var fishPopUps = popUps.Values.Where(v => v == "Balance_FishX20");
+        if (popUp) Assert.Single(fishPopUps);
+        else Assert.Empty(fishPopUps);
+    }
+
+    [Theory]
+    [InlineData("level_Sport_Balance_1", 0)]
+    [InlineData("level_Sport_Balance_2", 0)]
+    [InlineData("level_Sport_Balance_3", 0)]
+    [InlineData("level_Sport_Balance_2", 1)]
+    public void Only_a_kept_level_wave_of_the_third_level_throws_a_fish(string level, int wonPlays)
+    {
+        using var w = new LevelWorld(level);
+        if (wonPlays > 0) w.Play(level + ".win");
+        else w.Play(level + ".fail");
+        Assert.Equal(0, Progress(w, "Balance_FishX20"));
     }
 }
