@@ -162,15 +162,9 @@ public class BalanceLevelTests
     {
         using var w = new LevelWorld(level, platform);
         w.Play(level + ".fail");
-        Assert.True(w.Shown(Fail), "no fail panel");
-        Assert.False(w.Shown(Win));
         Assert.Equal(40f, Math.Abs(Lean(w)), 0.01f);
         Assert.Equal("blob_dizzy", w.Node("Blower").GetComponent<SpriteRenderer>()!.Sprite!.Name);
-        var d = w.OnDisk();
-        Assert.Equal(hearts, d.mHP);
-        Assert.Equal("False", LevelWorld.Entry(d.mLevels, Next[level]));
-        Assert.Equal("0", LevelWorld.Info(d, level, "StarCount"));
-        Assert.Empty(w.Errors);
+        w.AssertFailed(level, Next[level], hearts);
     }
 
     // A blow knocks off only the small birds of the heavier side; the others sit on.

@@ -153,13 +153,7 @@ public class DivingLevelTests
     {
         using var w = new LevelWorld(level, platform);
         w.Play(level + ".fail");
-        Assert.True(w.Shown(Fail), "no fail panel");
-        Assert.False(w.Shown(Win));
-        var d = w.OnDisk();
-        Assert.Equal(hearts, d.mHP);
-        Assert.Equal("False", LevelWorld.Entry(d.mLevels, Next[level]));
-        Assert.Equal("0", LevelWorld.Info(d, level, "StarCount"));
-        Assert.Empty(w.Errors);
+        w.AssertFailed(level, Next[level], hearts);
     }
 
     // Voice frames from its first sound: it counts after 12, springs 0.5 s, climbs 1 s (to frame ~103), then

@@ -117,13 +117,7 @@ public class KnifeLevelTests
     {
         using var w = new LevelWorld(level, platform);
         w.Play(level + ".fail");
-        Assert.True(w.Shown(Fail), "no fail panel");
-        Assert.False(w.Shown(Win));
-        var d = w.OnDisk();
-        Assert.Equal(hearts, d.mHP);
-        Assert.Equal("False", LevelWorld.Entry(d.mLevels, Next[level]));
-        Assert.Equal("0", LevelWorld.Info(d, level, "StarCount"));
-        Assert.Empty(w.Errors);
+        w.AssertFailed(level, Next[level], hearts);
     }
 
     // The longer the voice, the higher the knife goes in: too short drops it, too long sails over.

@@ -125,6 +125,21 @@ internal sealed class LevelWorld : IDisposable
 
     public static string Entry(List<SimpleData> list, string name) => list.First(e => e.mName == name).mValue;
 
+    /// <summary>
+    /// The end of a failing script: the fail panel and not the win panel; on disk the hearts left,
+    /// no stars for the level and the next level still locked; no error logged.
+    /// </summary>
+    public void AssertFailed(string level, string next, int hearts)
+    {
+        Assert.True(Shown("LevelFrame/Panels/Fail"), "no fail panel");
+        Assert.False(Shown("LevelFrame/Panels/Win"));
+        var d = OnDisk();
+        Assert.Equal(hearts, d.mHP);
+        Assert.Equal("False", Entry(d.mLevels, next));
+        Assert.Equal("0", Info(d, level, "StarCount"));
+        Assert.Empty(Errors);
+    }
+
     public IEnumerable<string> Errors => Logs.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message);
 
     public void Dispose()

@@ -100,13 +100,7 @@ public class RocketLevelTests
     {
         using var w = new LevelWorld(level, platform);
         w.Play(level + ".fail");
-        Assert.True(w.Shown(Fail), "no fail panel");
-        Assert.False(w.Shown(Win));
-        var d = w.OnDisk();
-        Assert.Equal(hearts, d.mHP);
-        Assert.Equal("False", LevelWorld.Entry(d.mLevels, Next[level]));
-        Assert.Equal("0", LevelWorld.Info(d, level, "StarCount"));
-        Assert.Empty(w.Errors);
+        w.AssertFailed(level, Next[level], hearts);
     }
 
     // "level_Rocket_1": 3 stars up to 10 voices, 2 up to 15.

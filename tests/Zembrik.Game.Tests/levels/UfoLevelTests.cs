@@ -104,13 +104,7 @@ public class UfoLevelTests
     {
         using var w = new LevelWorld(level, platform);
         w.Play(level + ".fail");
-        Assert.True(w.Shown(Fail), "no fail panel");
-        Assert.False(w.Shown(Win));
-        var d = w.OnDisk();
-        Assert.Equal(hearts, d.mHP);
-        Assert.Equal("False", LevelWorld.Entry(d.mLevels, Next[level]));
-        Assert.Equal("0", LevelWorld.Info(d, level, "StarCount"));
-        Assert.Empty(w.Errors);
+        w.AssertFailed(level, Next[level], hearts);
     }
 
     [Fact]
