@@ -26,31 +26,6 @@ public class BalanceLevelTests
         ["level_Sport_Balance_3"] = [1, 2, 0, 2, 2],
     };
 
-    private static IEnumerable<Node> PopUps(LevelWorld w) =>
-        w.Node("Services").Children.Where(c => c.GetComponent<zbUI_AchEffect>() is not null);
-
-    /// <summary>Plays a script, noting the pop-ups that show on the way with the picture each shows.</summary>
-    private static Dictionary<Node, string> PlayWatched(LevelWorld w, string script)
-    {
-        var seen = new Dictionary<Node, string>();
-        foreach (var raw in File.ReadAllLines(LevelWorld.ScriptPath(script)))
-        {
-            var parts = raw.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 0) continue;
-            float volume = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
-            for (int i = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture); i > 0; i--)
-            {
-                w.Speak(volume, 1);
-                foreach (var p in PopUps(w).Where(p => p.ActiveSelf)) seen.TryAdd(p, p.GetComponent<UiImage>()!.Sprite!.Name);
-            }
-        }
-        return seen;
-    }
-
-    private static int Progress(LevelWorld w, string id) => int.Parse(LevelWorld.Entry(w.OnDisk().mAchievements, id));
-
-    private static bool Earned(LevelWorld w, string id) => IsUnlockedProgress(Progress(w, id));
-
     private static string State(LevelWorld w) => w.State("Level", "Level");
 
     /// <summary>The stick's lean in degrees, positive with the left end down.</summary>
@@ -62,18 +37,6 @@ public class BalanceLevelTests
 
     private static int RoundCount(LevelWorld w) => w.Find<zbSaveLoadMgr2>().GetCurRoundVoiceCount();
 
-    private static void AssertPassed(LevelWorld w, string level, int voices, int stars)
-    {
-        Assert.True(w.Shown(Win), "no win panel");
-        Assert.False(w.Shown(Fail));
-        var d = w.OnDisk();
-        Assert.Equal(stars.ToString(), LevelWorld.Info(d, level, "StarCount"));
-        Assert.Equal(voices.ToString(), LevelWorld.Info(d, level, "VoiceCount"));
-        Assert.Equal("True", LevelWorld.Entry(d.mLevels, Next[level]));
-        Assert.Equal(20, d.mHP);
-        for (int s = 1; s <= 3; s++) Assert.Equal(s <= stars, w.Shown($"{Win}/Panel/Stars/Star{s}/Full"));
-        Assert.Empty(w.Errors);
-    }
 
     /// <summary>A short voice while the stick is not leaning: it counts, and blows nothing.</summary>
     private static void Puff(LevelWorld w)
@@ -116,7 +79,7 @@ public class BalanceLevelTests
         using var w = new LevelWorld(level);
         w.Play(level + ".win");
         Assert.Equal(0f, Lean(w), 0.01f);
-        AssertPassed(w, level, Blows[level].Sum(), 3);
+        w.AssertPassed(level, Blows[level].Sum(), 3);
     }
 
     // The star table: 3 stars up to 5 voices, 2 up to 10, then 1; the third level 9 and 15.
@@ -137,7 +100,7 @@ public class BalanceLevelTests
     {
         using var w = new LevelWorld(level);
         PlayWaves(w, level, voices - Blows[level].Sum());
-        AssertPassed(w, level, voices, stars);
+        w.AssertPassed(level, voices, stars);
     }
 
     [Fact]
@@ -195,9 +158,9 @@ public class BalanceLevelTests
     {
         using var w = new LevelWorld("level_Sport_Balance_1");
         w.Find<zbUI_Achievement>().SetAchProgress(AchievementID.Balance_BlowSmallBird30, before);
-        var popUps = PlayWatched(w, "level_Sport_Balance_1.win");
+        var popUps = w.PlayWatched("level_Sport_Balance_1.win");
         Assert.True(w.Shown(Win));
-        Assert.Equal(after, Progress(w, "Balance_BlowSmallBird30"));
+        Assert.Equal(after, w.Progress("Balance_BlowSmallBird30"));
         if (popUp) Assert.Equal("Balance_BlowSmallBird30", Assert.Single(popUps).Value);
         else Assert.Empty(popUps);
     }
@@ -209,20 +172,20 @@ public class BalanceLevelTests
         w.Play("level_Sport_Balance_1.win");
         StateMachine.GetAll(w.Node("LevelFrame")).First(m => m.FsmName == "Frame").SendEvent("Retry");
         w.Play("level_Sport_Balance_1.win");
-        Assert.Equal(6, Progress(w, "Balance_BlowSmallBird30"));
+        Assert.Equal(6, w.Progress("Balance_BlowSmallBird30"));
         StateMachine.GetAll(w.Node("LevelFrame")).First(m => m.FsmName == "Frame").SendEvent("Retry");
         w.Play("level_Sport_Balance_1.fail");
         Assert.True(w.Shown(Fail));
-        Assert.Equal(6, Progress(w, "Balance_BlowSmallBird30"));
+        Assert.Equal(6, w.Progress("Balance_BlowSmallBird30"));
     }
 
     [Fact]
     public void Blowing_the_stick_level_from_the_brink_earns_Balance_Return()
     {
         using var w = new LevelWorld("level_Sport_Balance_1");
-        var popUps = PlayWatched(w, "level_Sport_Balance_1.return");
+        var popUps = w.PlayWatched("level_Sport_Balance_1.return");
         Assert.True(w.Shown(Win), "no win panel");
-        Assert.True(Earned(w, "Balance_Return"));
+        Assert.True(w.Earned("Balance_Return"));
         Assert.Equal("Balance_Return", Assert.Single(popUps).Value);
     }
 
@@ -230,9 +193,9 @@ public class BalanceLevelTests
     public void Early_blows_win_without_Balance_Return()
     {
         using var w = new LevelWorld("level_Sport_Balance_1");
-        var popUps = PlayWatched(w, "level_Sport_Balance_1.win");
+        var popUps = w.PlayWatched("level_Sport_Balance_1.win");
         Assert.True(w.Shown(Win));
-        Assert.False(Earned(w, "Balance_Return"));
+        Assert.False(w.Earned("Balance_Return"));
         Assert.Empty(popUps);
     }
 
@@ -265,10 +228,10 @@ public class BalanceLevelTests
         BlowWhenLeaning(w);
         w.StepUntil(() => State(w) == "Landing", "the second wave comes", 600);
         w.StepUntil(() => State(w) == "Steady", "the second wave lands level", 600);
-        int before = Progress(w, "Balance_BlowSmallBird30");
+        int before = w.Progress("Balance_BlowSmallBird30");
         Puff(w);
         Assert.Equal("R2", w.Node("Stick/Right/R2/F").Parent!.Name);
-        Assert.Equal(before, Progress(w, "Balance_BlowSmallBird30"));
+        Assert.Equal(before, w.Progress("Balance_BlowSmallBird30"));
         Assert.Equal(0f, Lean(w), 0.01f);
     }
 
@@ -281,9 +244,9 @@ public class BalanceLevelTests
     {
         using var w = new LevelWorld("level_Sport_Balance_3");
         w.Find<zbUI_Achievement>().SetAchProgress(AchievementID.Balance_FishX20, before);
-        var popUps = PlayWatched(w, "level_Sport_Balance_3.win");
+        var popUps = w.PlayWatched("level_Sport_Balance_3.win");
         Assert.True(w.Shown(Win));
-        Assert.Equal(after, Progress(w, "Balance_FishX20"));
+        Assert.Equal(after, w.Progress("Balance_FishX20"));
         var fishPopUps = popUps.Values.Where(v => v == "Balance_FishX20");
         if (popUp) Assert.Single(fishPopUps);
         else Assert.Empty(fishPopUps);
@@ -299,6 +262,6 @@ public class BalanceLevelTests
         using var w = new LevelWorld(level);
         if (wonPlays > 0) w.Play(level + ".win");
         else w.Play(level + ".fail");
-        Assert.Equal(0, Progress(w, "Balance_FishX20"));
+        Assert.Equal(0, w.Progress("Balance_FishX20"));
     }
 }

@@ -34,9 +34,6 @@ public class DivingLevelTests
         w.StepUntil(() => w.State("Duck", "Duck") == "Under", "the duck under the spot", 600);
     }
 
-    private static IEnumerable<Node> PopUps(LevelWorld w) =>
-        w.Node("Services").Children.Where(c => c.GetComponent<zbUI_AchEffect>() is not null);
-
     /// <summary>Plays a script, noting the achievement pop-ups that show on the way.</summary>
     private static List<string> PlayWatched(LevelWorld w, string script)
     {
@@ -49,30 +46,12 @@ public class DivingLevelTests
             for (int i = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture); i > 0; i--)
             {
                 w.Speak(volume, 1);
-                foreach (var p in PopUps(w).Where(p => p.ActiveSelf)) seen.TryAdd(p, p.GetComponent<UiImage>()!.Sprite!.Name);
+                foreach (var p in w.PopUps.Where(p => p.ActiveSelf)) seen.TryAdd(p, p.GetComponent<UiImage>()!.Sprite!.Name);
             }
         }
         return seen.Values.ToList();
     }
 
-    private static int Progress(LevelWorld w, string id) => int.Parse(LevelWorld.Entry(w.OnDisk().mAchievements, id));
-
-    private static bool Earned(LevelWorld w, string id) => zbUI_Achievement.IsUnlockedProgress(Progress(w, id));
-
-    private static string Sprite(LevelWorld w, string node) => w.Node(node).GetComponent<SpriteRenderer>()!.Sprite!.Name;
-
-    private static void AssertPassed(LevelWorld w, string level, int voices, int stars)
-    {
-        Assert.True(w.Shown(Win), "no win panel");
-        Assert.False(w.Shown(Fail));
-        var d = w.OnDisk();
-        Assert.Equal(stars.ToString(), LevelWorld.Info(d, level, "StarCount"));
-        Assert.Equal(voices.ToString(), LevelWorld.Info(d, level, "VoiceCount"));
-        Assert.Equal("True", LevelWorld.Entry(d.mLevels, Next[level]));
-        Assert.Equal(20, d.mHP);
-        for (int s = 1; s <= 3; s++) Assert.Equal(s <= stars, w.Shown($"{Win}/Panel/Stars/Star{s}/Full"));
-        Assert.Empty(w.Errors);
-    }
 
     /// <summary>One voice of <paramref name="frames"/> frames once the diver stands ready, then until he is judged.</summary>
     private static void Hold(LevelWorld w, int frames)
@@ -92,7 +71,7 @@ public class DivingLevelTests
         w.Play(level + ".win");
         Assert.True(w.Shown("Splash"), "no clean splash");
         Assert.False(w.Shown("SplashBig"));
-        AssertPassed(w, level, Dives[level].Dives, 3);
+        w.AssertPassed(level, Dives[level].Dives, 3);
     }
 
     // The star table: "level_Sport_Diving_1" 3 stars up to 5 voices, 2 up to 10; "_2" 3 up to 10, 2 up to 15.
@@ -125,7 +104,7 @@ public class DivingLevelTests
             Hold(w, clean);
         }
         w.StepUntil(() => w.Shown(Win), "the win panel", 400);
-        AssertPassed(w, level, voices, stars);
+        w.AssertPassed(level, voices, stars);
     }
 
     [Fact]
@@ -186,7 +165,7 @@ public class DivingLevelTests
         WaitForTheDuck(w, level);
         Hold(w, frames);
         Assert.Equal(outcome, w.State("Level", "Level"));
-        Assert.Equal(pose, Sprite(w, "Diver"));
+        Assert.Equal(pose, w.Sprite("Diver"));
         Assert.Equal(perfect, w.Shown("Card"));
     }
 
@@ -196,7 +175,7 @@ public class DivingLevelTests
         using var w = new LevelWorld("level_Sport_Diving_1");
         var popUps = PlayWatched(w, "level_Sport_Diving_1.goal");
         Assert.True(w.Shown(Win));
-        Assert.True(Earned(w, "Diving_Goal"));
+        Assert.True(w.Earned("Diving_Goal"));
         Assert.Equal("Diving_Goal", Assert.Single(popUps));
 
         StateMachine.GetAll(w.Node("LevelFrame")).First(m => m.FsmName == "Frame").SendEvent("Retry");
@@ -211,7 +190,7 @@ public class DivingLevelTests
         using var w = new LevelWorld("level_Sport_Diving_2");
         var popUps = PlayWatched(w, "level_Sport_Diving_2.goal");
         Assert.True(w.Shown(Win));
-        Assert.True(Earned(w, "Diving_Goal"));
+        Assert.True(w.Earned("Diving_Goal"));
         Assert.Equal("Diving_Goal", Assert.Single(popUps));
     }
 
@@ -237,7 +216,7 @@ public class DivingLevelTests
         Assert.Empty(PlayWatched(w, "level_Sport_Diving_1.win"));
         Assert.True(w.Shown(Win));
         Assert.False(w.Shown("Card"));
-        Assert.False(Earned(w, "Diving_Goal"));
+        Assert.False(w.Earned("Diving_Goal"));
     }
 
     [Theory]
@@ -252,9 +231,9 @@ public class DivingLevelTests
         var popUps = PlayWatched(w, level + "." + script);
         Assert.True(w.Shown(Fail), "no fail panel");
         Assert.True(w.Shown("SplashBig"));
-        Assert.Equal(earned, Earned(w, "Diving_FaceFall"));
+        Assert.Equal(earned, w.Earned("Diving_FaceFall"));
         Assert.Equal(earned ? ["Diving_FaceFall"] : [], popUps);
-        Assert.Equal(earned ? "diver_face" : "diver_flop", Sprite(w, "Diver"));
+        Assert.Equal(earned ? "diver_face" : "diver_flop", w.Sprite("Diver"));
     }
 
     // Every splash soaks the duck, whatever the dive; bounces do not. The soakings add up over plays.
@@ -273,7 +252,7 @@ public class DivingLevelTests
         using var w = new LevelWorld(level);
         for (int i = 0; i < 2; i++) Hold(w, 25);
         w.Play(level + "." + script);
-        Assert.Equal(soaked, Progress(w, "Diving_Duck40"));
+        Assert.Equal(soaked, w.Progress("Diving_Duck40"));
     }
 
     [Theory]
@@ -285,7 +264,7 @@ public class DivingLevelTests
         using var w = new LevelWorld("level_Sport_Diving_1");
         w.Find<zbSaveLoadMgr2>().SetAchievementProgress("Diving_Duck40", before);
         var popUps = PlayWatched(w, "level_Sport_Diving_1.win");
-        Assert.Equal(after, Progress(w, "Diving_Duck40"));
+        Assert.Equal(after, w.Progress("Diving_Duck40"));
         Assert.Equal(popUp ? ["Diving_Duck40"] : [], popUps);
     }
 }

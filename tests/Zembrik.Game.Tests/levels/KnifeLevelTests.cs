@@ -18,52 +18,16 @@ public class KnifeLevelTests
         ["level_Knife_3"] = "level_Sport_Diving_1",
     };
 
-    private static IEnumerable<Node> PopUps(LevelWorld w) =>
-        w.Node("Services").Children.Where(c => c.GetComponent<zbUI_AchEffect>() is not null);
-
     /// <summary>Steps, noting every achievement pop-up that shows meanwhile with the picture it shows.</summary>
     private static void Watch(LevelWorld w, Dictionary<Node, string> seen, int frames)
     {
         for (int i = 0; i < frames; i++)
         {
             w.Step();
-            foreach (var p in PopUps(w).Where(p => p.ActiveSelf)) seen.TryAdd(p, p.GetComponent<UiImage>()!.Sprite!.Name);
+            foreach (var p in w.PopUps.Where(p => p.ActiveSelf)) seen.TryAdd(p, p.GetComponent<UiImage>()!.Sprite!.Name);
         }
     }
 
-    /// <summary>Plays a script, noting the pop-ups that show on the way.</summary>
-    private static Dictionary<Node, string> PlayWatched(LevelWorld w, string script)
-    {
-        var seen = new Dictionary<Node, string>();
-        foreach (var raw in File.ReadAllLines(LevelWorld.ScriptPath(script)))
-        {
-            var parts = raw.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 0) continue;
-            float volume = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
-            for (int i = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture); i > 0; i--)
-            {
-                w.Speak(volume, 1);
-                foreach (var p in PopUps(w).Where(p => p.ActiveSelf)) seen.TryAdd(p, p.GetComponent<UiImage>()!.Sprite!.Name);
-            }
-        }
-        return seen;
-    }
-
-    private static bool Earned(LevelWorld w, string id) =>
-        zbUI_Achievement.IsUnlockedProgress(int.Parse(LevelWorld.Entry(w.OnDisk().mAchievements, id)));
-
-    private static void AssertPassed(LevelWorld w, string level, int voices, int stars)
-    {
-        Assert.True(w.Shown(Win), "no win panel");
-        Assert.False(w.Shown(Fail));
-        var d = w.OnDisk();
-        Assert.Equal(stars.ToString(), LevelWorld.Info(d, level, "StarCount"));
-        Assert.Equal(voices.ToString(), LevelWorld.Info(d, level, "VoiceCount"));
-        Assert.Equal("True", LevelWorld.Entry(d.mLevels, Next[level]));
-        Assert.Equal(20, d.mHP);
-        for (int s = 1; s <= 3; s++) Assert.Equal(s <= stars, w.Shown($"{Win}/Panel/Stars/Star{s}/Full"));
-        Assert.Empty(w.Errors);
-    }
 
     /// <summary>One voice of <paramref name="frames"/> frames once the level waits for a throw, then the knife's flight.</summary>
     private static void Throw(LevelWorld w, int frames)
@@ -83,7 +47,7 @@ public class KnifeLevelTests
         w.Play(level + ".win");
         int knives = level == "level_Knife_3" ? 3 : 1;
         for (int k = 1; k <= knives; k++) Assert.True(w.Shown(knives == 1 ? "Board/Stuck" : $"Board/Stuck{k}"), $"knife {k} is not in the board");
-        AssertPassed(w, level, knives, 3);
+        w.AssertPassed(level, knives, 3);
     }
 
     // The star table gives the knife levels 3 stars up to 5 voices and 2 stars from 6 on (the 2-star limit is 999).
@@ -103,7 +67,7 @@ public class KnifeLevelTests
         }
         Throw(w, 36);
         w.StepUntil(() => w.Shown(Win), "the win panel", 400);
-        AssertPassed(w, level, voices, stars);
+        w.AssertPassed(level, voices, stars);
     }
 
     [Theory]
@@ -142,14 +106,14 @@ public class KnifeLevelTests
     public void A_knife_in_the_bull_earns_Knife_Goal_and_a_second_one_after_Retry_shows_no_second_pop_up()
     {
         using var w = new LevelWorld("level_Knife_1");
-        var popUps = PlayWatched(w, "level_Knife_1.goal");
+        var popUps = w.PlayWatched("level_Knife_1.goal");
         Assert.True(w.Shown(Win));
         Assert.True(Math.Abs(w.Node("Board/Stuck").Transform.Position.Y - w.Node("Board").Transform.Position.Y) < 0.2f, "the knife is not in the bull");
-        Assert.True(Earned(w, "Knife_Goal"));
+        Assert.True(w.Earned("Knife_Goal"));
         Assert.Equal("Knife_Goal", Assert.Single(popUps).Value);
 
         StateMachine.GetAll(w.Node("LevelFrame")).First(m => m.FsmName == "Frame").SendEvent("Retry");
-        foreach (var (k, v) in PlayWatched(w, "level_Knife_1.goal")) popUps.TryAdd(k, v);
+        foreach (var (k, v) in w.PlayWatched("level_Knife_1.goal")) popUps.TryAdd(k, v);
         Assert.True(w.Shown(Win));
         Assert.Equal("Knife_Goal", Assert.Single(popUps).Value);
     }
@@ -158,21 +122,21 @@ public class KnifeLevelTests
     public void A_knife_outside_the_bull_wins_without_Knife_Goal()
     {
         using var w = new LevelWorld("level_Knife_1");
-        var popUps = PlayWatched(w, "level_Knife_1.win");
+        var popUps = w.PlayWatched("level_Knife_1.win");
         Assert.True(w.Shown(Win));
         Assert.Empty(popUps);
-        Assert.False(Earned(w, "Knife_Goal"));
+        Assert.False(w.Earned("Knife_Goal"));
     }
 
     [Fact]
     public void Splitting_the_apple_on_the_buddys_head_earns_Knife_Apple_and_wins()
     {
         using var w = new LevelWorld("level_Knife_2");
-        var popUps = PlayWatched(w, "level_Knife_2.apple");
+        var popUps = w.PlayWatched("level_Knife_2.apple");
         Assert.True(w.Shown(Win), "no win panel");
         Assert.Equal("apple_split", w.Node("Buddy/Apple").GetComponent<SpriteRenderer>()!.Sprite!.Name);
         Assert.Equal("blob_scared", w.Node("Buddy").GetComponent<SpriteRenderer>()!.Sprite!.Name);
-        Assert.True(Earned(w, "Knife_Apple"));
+        Assert.True(w.Earned("Knife_Apple"));
         Assert.Equal("Knife_Apple", Assert.Single(popUps).Value);
     }
 
@@ -180,12 +144,12 @@ public class KnifeLevelTests
     public void Hitting_the_buddy_drops_his_apple_and_earns_nothing()
     {
         using var w = new LevelWorld("level_Knife_2");
-        var popUps = PlayWatched(w, "level_Knife_2.fail");
+        var popUps = w.PlayWatched("level_Knife_2.fail");
         Assert.True(w.Shown(Fail));
         Assert.Equal("blob_hit", w.Node("Buddy").GetComponent<SpriteRenderer>()!.Sprite!.Name);
         Assert.Equal(-1.94f, w.Node("Stage/Apple").Transform.Position.Y, 0.01f);
         Assert.Empty(popUps);
-        Assert.False(Earned(w, "Knife_Apple"));
+        Assert.False(w.Earned("Knife_Apple"));
     }
 
     // He ties the blindfold on a second after the voice's start (0.2 s in): a 1.4 s voice, not a 1.0 s one.
@@ -200,7 +164,7 @@ public class KnifeLevelTests
         w.Speak(Voice, frames - 1);
         Watch(w, popUps, 1);
         Assert.Equal(covers ? "blob_blindfold" : "blob_scared", w.Node("Buddy").GetComponent<SpriteRenderer>()!.Sprite!.Name);
-        Assert.Equal(covers, Earned(w, "Knife_CoverEye"));
+        Assert.Equal(covers, w.Earned("Knife_CoverEye"));
         if (covers) Assert.Equal("Knife_CoverEye", Assert.Single(popUps).Value);
         else Assert.Empty(popUps);
     }
@@ -209,8 +173,8 @@ public class KnifeLevelTests
     public void The_cover_eye_script_earns_Knife_CoverEye_at_no_cost_and_he_peeks_again_after_the_throw()
     {
         using var w = new LevelWorld("level_Knife_2");
-        var popUps = PlayWatched(w, "level_Knife_2.covereye");
-        Assert.True(Earned(w, "Knife_CoverEye"));
+        var popUps = w.PlayWatched("level_Knife_2.covereye");
+        Assert.True(w.Earned("Knife_CoverEye"));
         Assert.Equal("Knife_CoverEye", Assert.Single(popUps).Value);
         Watch(w, popUps, 120);
         Assert.Equal("Ready", w.State("Level", "Level"));
@@ -218,8 +182,6 @@ public class KnifeLevelTests
         Assert.False(w.Shown(Fail));
         Assert.Equal(20, w.OnDisk().mHP);
     }
-
-    private static string Sprite(LevelWorld w, string node) => w.Node(node).GetComponent<SpriteRenderer>()!.Sprite!.Name;
 
     /// <summary>A throw <paramref name="afterTop"/> frames after the bobbing ball was last at its top.</summary>
     private static void ThrowAfterTop(LevelWorld w, int afterTop, int frames)
@@ -251,14 +213,14 @@ public class KnifeLevelTests
         for (int i = 3; i < voices; i++) Throw(w, 13);
         for (int k = 0; k < 3; k++) ThrowAfterTop(w, 120, 24);
         w.StepUntil(() => w.Shown(Win), "the win panel", 400);
-        AssertPassed(w, "level_Knife_3", voices, stars);
+        w.AssertPassed("level_Knife_3", voices, stars);
     }
 
     [Fact]
     public void Popping_the_ball_fails_and_earns_nothing()
     {
         using var w = new LevelWorld("level_Knife_3");
-        var popUps = PlayWatched(w, "level_Knife_3.fail");
+        var popUps = w.PlayWatched("level_Knife_3.fail");
         Assert.True(w.Shown(Fail));
         Assert.False(w.Shown("Board/BallRig/Ball"));
         Assert.True(w.Shown("Popped"));
@@ -269,12 +231,12 @@ public class KnifeLevelTests
     public void Three_knives_of_one_voice_length_go_into_one_point_and_earn_Knife_SamePoint3()
     {
         using var w = new LevelWorld("level_Knife_3");
-        var popUps = PlayWatched(w, "level_Knife_3.win");
+        var popUps = w.PlayWatched("level_Knife_3.win");
         Assert.True(w.Shown(Win));
         var y = w.Node("Board/Stuck1").Transform.Position.Y;
         Assert.All(new[] { "Board/Stuck2", "Board/Stuck3" }, n => Assert.Equal(y, w.Node(n).Transform.Position.Y, 0.02f));
-        Assert.True(Earned(w, "Knife_SamePoint3"));
-        Assert.False(Earned(w, "Knife_NearBall"));
+        Assert.True(w.Earned("Knife_SamePoint3"));
+        Assert.False(w.Earned("Knife_NearBall"));
         Assert.Equal("Knife_SamePoint3", Assert.Single(popUps).Value);
     }
 
@@ -282,10 +244,10 @@ public class KnifeLevelTests
     public void Three_knives_in_two_points_win_without_Knife_SamePoint3()
     {
         using var w = new LevelWorld("level_Knife_3");
-        var popUps = PlayWatched(w, "level_Knife_3.spread");
+        var popUps = w.PlayWatched("level_Knife_3.spread");
         Assert.True(w.Shown(Win));
         Assert.True(w.Node("Board/Stuck2").Transform.Position.Y - w.Node("Board/Stuck1").Transform.Position.Y > 1f, "the second knife is not high in the board");
-        Assert.False(Earned(w, "Knife_SamePoint3"));
+        Assert.False(w.Earned("Knife_SamePoint3"));
         Assert.Empty(popUps);
     }
 
@@ -293,12 +255,12 @@ public class KnifeLevelTests
     public void A_knife_just_beside_the_ball_earns_Knife_NearBall_and_the_ball_stays_whole()
     {
         using var w = new LevelWorld("level_Knife_3");
-        var popUps = PlayWatched(w, "level_Knife_3.nearball");
+        var popUps = w.PlayWatched("level_Knife_3.nearball");
         Assert.True(w.Shown("Board/Stuck1"));
         Assert.True(w.Shown("Board/BallRig/Ball"), "the ball popped");
-        Assert.Equal("ball", Sprite(w, "Board/BallRig/Ball"));
+        Assert.Equal("ball", w.Sprite("Board/BallRig/Ball"));
         Assert.False(w.Shown(Fail));
-        Assert.True(Earned(w, "Knife_NearBall"));
+        Assert.True(w.Earned("Knife_NearBall"));
         Assert.Equal("Knife_NearBall", Assert.Single(popUps).Value);
     }
 }

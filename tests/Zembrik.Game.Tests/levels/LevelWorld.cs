@@ -140,6 +140,72 @@ internal sealed class LevelWorld : IDisposable
         Assert.Empty(Errors);
     }
 
+    /// <summary>
+    /// The end of a winning script: the win panel with <paramref name="stars"/> full stars; on disk the level's stars
+    /// and best voice count, the next level of the table unlocked and the hearts untouched; no error logged.
+    /// </summary>
+    public void AssertPassed(string level, int voices, int stars, int hearts = 20)
+    {
+        Assert.True(Shown("LevelFrame/Panels/Win"), "no win panel");
+        Assert.False(Shown("LevelFrame/Panels/Fail"));
+        var d = OnDisk();
+        Assert.Equal(stars.ToString(), Info(d, level, "StarCount"));
+        Assert.Equal(voices.ToString(), Info(d, level, "VoiceCount"));
+        int index = Array.IndexOf(mLevelNames, level);
+        if (index + 1 < mLevelNames.Length) Assert.Equal("True", Entry(d.mLevels, mLevelNames[index + 1]));
+        Assert.Equal(hearts, d.mHP);
+        for (int s = 1; s <= 3; s++) Assert.Equal(s <= stars, Shown($"LevelFrame/Panels/Win/Panel/Stars/Star{s}/Full"));
+        Assert.Empty(Errors);
+    }
+
+    /// <summary>The achievement pop-ups of the kept services root, shown or not.</summary>
+    public IEnumerable<Node> PopUps => Node("Services").Children.Where(c => c.GetComponent<zbUI_AchEffect>() is not null);
+
+    /// <summary>Adds every pop-up showing now to <paramref name="seen"/>, with the picture it shows.</summary>
+    public void NotePopUps(Dictionary<Node, string> seen)
+    {
+        foreach (var p in PopUps.Where(p => p.ActiveSelf)) seen.TryAdd(p, p.GetComponent<UiImage>()!.Sprite!.Name);
+    }
+
+    /// <summary>Plays a volume script frame by frame, noting the pop-ups that show on the way.</summary>
+    public Dictionary<Node, string> PlayWatched(string script, Dictionary<Node, string>? seen = null, Action? everyFrame = null)
+    {
+        seen ??= new Dictionary<Node, string>();
+        foreach (var raw in File.ReadAllLines(ScriptPath(script)))
+        {
+            var parts = raw.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) continue;
+            float volume = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            for (int i = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture); i > 0; i--)
+            {
+                Speak(volume, 1);
+                NotePopUps(seen);
+                everyFrame?.Invoke();
+            }
+        }
+        return seen;
+    }
+
+    /// <summary>An achievement's stored progress (the unlock value once earned).</summary>
+    public int Progress(string id) => int.Parse(Entry(OnDisk().mAchievements, id));
+
+    public bool Earned(string id) => zbUI_Achievement.IsUnlockedProgress(Progress(id));
+
+    /// <summary>Earned on disk, and its pop-up seen exactly once.</summary>
+    public void AssertEarned(Dictionary<Node, string> seen, string id)
+    {
+        Assert.True(Earned(id), $"{id} not earned");
+        Assert.Single(seen.Values, v => v == id);
+    }
+
+    public void AssertNotEarned(Dictionary<Node, string> seen, string id)
+    {
+        Assert.False(Earned(id), $"{id} earned");
+        Assert.DoesNotContain(id, seen.Values);
+    }
+
+    public string Sprite(string node) => Node(node).GetComponent<SpriteRenderer>()!.Sprite!.Name;
+
     public IEnumerable<string> Errors => Logs.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message);
 
     public void Dispose()

@@ -19,58 +19,6 @@ public class RocketLevelTests
     /// <summary>A voice loud enough to count but too soft to lift the rocket (its mover starts at 0.2).</summary>
     private const float Mutter = 0.15f;
 
-    private static IEnumerable<Node> PopUps(LevelWorld w) =>
-        w.Node("Services").Children.Where(c => c.GetComponent<zbUI_AchEffect>() is not null);
-
-    /// <summary>Every achievement pop-up showing now, with the picture it shows.</summary>
-    private static void Note(LevelWorld w, Dictionary<Node, string> seen)
-    {
-        foreach (var p in PopUps(w).Where(p => p.ActiveSelf)) seen.TryAdd(p, p.GetComponent<UiImage>()!.Sprite!.Name);
-    }
-
-    /// <summary>Plays a volume script frame by frame, noting every achievement pop-up that shows meanwhile.</summary>
-    private static void PlayWatching(LevelWorld w, string script, Dictionary<Node, string> seen, Action? everyFrame = null)
-    {
-        foreach (var raw in File.ReadAllLines(LevelWorld.ScriptPath(script)))
-        {
-            var line = raw.Split('#')[0].Trim();
-            if (line.Length == 0) continue;
-            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            float volume = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
-            int frames = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
-            for (int i = 0; i < frames; i++)
-            {
-                w.Speak(volume, 1);
-                Note(w, seen);
-                everyFrame?.Invoke();
-            }
-        }
-    }
-
-    private static void AssertEarned(LevelWorld w, Dictionary<Node, string> popUps, string id)
-    {
-        Assert.Equal(zbUI_Achievement.UnlockAchValue.ToString(), LevelWorld.Entry(w.OnDisk().mAchievements, id));
-        Assert.Single(popUps.Values, v => v == id);
-    }
-
-    private static void AssertNotEarned(LevelWorld w, Dictionary<Node, string> popUps, string id)
-    {
-        Assert.False(zbUI_Achievement.IsUnlockedProgress(int.Parse(LevelWorld.Entry(w.OnDisk().mAchievements, id))), id);
-        Assert.DoesNotContain(id, popUps.Values);
-    }
-
-    private static void AssertPassed(LevelWorld w, string level, int voices, int stars)
-    {
-        Assert.True(w.Shown(Win), "no win panel");
-        Assert.False(w.Shown(Fail));
-        var d = w.OnDisk();
-        Assert.Equal(stars.ToString(), LevelWorld.Info(d, level, "StarCount"));
-        Assert.Equal(voices.ToString(), LevelWorld.Info(d, level, "VoiceCount"));
-        Assert.Equal("True", LevelWorld.Entry(d.mLevels, Next[level]));
-        Assert.Equal(20, d.mHP);
-        for (int s = 1; s <= 3; s++) Assert.Equal(s <= stars, w.Shown($"{Win}/Panel/Stars/Star{s}/Full"));
-        Assert.Empty(w.Errors);
-    }
 
     private static float X(LevelWorld w, string node) => w.Node(node).Transform.Position.X;
 
@@ -84,7 +32,7 @@ public class RocketLevelTests
         using var w = new LevelWorld(level);
         w.Play(level + ".win");
         Assert.Equal("rocket", w.Node("Rocket").GetComponent<SpriteRenderer>()!.Sprite!.Name);
-        AssertPassed(w, level, voices, 3);
+        w.AssertPassed(level, voices, 3);
     }
 
     [Theory]
@@ -123,7 +71,7 @@ public class RocketLevelTests
         w.StepUntil(() => MathF.Abs(X(w, "DarkCloud")) < 0.1f, "the cloud over the rocket", 400);
         w.Speak(0.6f, 150);
         w.StepUntil(() => w.Shown(Win), "the win panel", 200);
-        AssertPassed(w, "level_Rocket_1", voices, stars);
+        w.AssertPassed("level_Rocket_1", voices, stars);
     }
 
     [Theory]
@@ -133,16 +81,16 @@ public class RocketLevelTests
     {
         using var w = new LevelWorld(level);
         var popUps = new Dictionary<Node, string>();
-        PlayWatching(w, script, popUps);
+        w.PlayWatched(script, popUps);
         Assert.True(w.Shown(Fail));
         Assert.Equal("rocket_sooty", w.Node("Rocket").GetComponent<SpriteRenderer>()!.Sprite!.Name);
-        AssertEarned(w, popUps, "Rocket_DarkCloud");
+        w.AssertEarned(popUps, "Rocket_DarkCloud");
 
         // Sooted again after Retry: the record stays, no second pop-up.
         StateMachine.GetAll(w.Node("LevelFrame")).First(m => m.FsmName == "Frame").SendEvent("Retry");
-        PlayWatching(w, script, popUps);
+        w.PlayWatched(script, popUps);
         Assert.True(w.Shown(Fail));
-        AssertEarned(w, popUps, "Rocket_DarkCloud");
+        w.AssertEarned(popUps, "Rocket_DarkCloud");
     }
 
     [Theory]
@@ -152,9 +100,9 @@ public class RocketLevelTests
     {
         using var w = new LevelWorld(level);
         var popUps = new Dictionary<Node, string>();
-        PlayWatching(w, level + ".win", popUps);
+        w.PlayWatched(level + ".win", popUps);
         Assert.True(w.Shown(Win));
-        AssertNotEarned(w, popUps, "Rocket_DarkCloud");
+        w.AssertNotEarned(popUps, "Rocket_DarkCloud");
     }
 
     [Theory]
@@ -164,11 +112,11 @@ public class RocketLevelTests
     {
         using var w = new LevelWorld("level_Rocket_01");
         var popUps = new Dictionary<Node, string>();
-        PlayWatching(w, script, popUps);
+        w.PlayWatched(script, popUps);
         Assert.True(w.Shown(Fail), "no fail panel");
         Assert.True(w.Shown("StarLine"), "the stars were caught");
-        AssertEarned(w, popUps, earned);
-        AssertNotEarned(w, popUps, notEarned);
+        w.AssertEarned(popUps, earned);
+        w.AssertNotEarned(popUps, notEarned);
     }
 
     [Fact]
@@ -176,11 +124,11 @@ public class RocketLevelTests
     {
         using var w = new LevelWorld("level_Rocket_01");
         var popUps = new Dictionary<Node, string>();
-        PlayWatching(w, "level_Rocket_01.win", popUps);
+        w.PlayWatched("level_Rocket_01.win", popUps);
         Assert.True(w.Shown(Win));
         Assert.True(w.Shown("Rocket/Stars"), "the rocket carries no stars");
-        AssertNotEarned(w, popUps, "Rocket_StarLineLeftPass");
-        AssertNotEarned(w, popUps, "Rocket_StarRightPass");
+        w.AssertNotEarned(popUps, "Rocket_StarLineLeftPass");
+        w.AssertNotEarned(popUps, "Rocket_StarRightPass");
     }
 
     [Theory]
@@ -190,10 +138,10 @@ public class RocketLevelTests
     {
         using var w = new LevelWorld("level_Rocket_2");
         var popUps = new Dictionary<Node, string>();
-        PlayWatching(w, script, popUps);
+        w.PlayWatched(script, popUps);
         Assert.Equal(passed, w.Shown(Win));
-        if (passed) AssertEarned(w, popUps, "Rocket_PassLevel2");
-        else AssertNotEarned(w, popUps, "Rocket_PassLevel2");
+        if (passed) w.AssertEarned(popUps, "Rocket_PassLevel2");
+        else w.AssertNotEarned(popUps, "Rocket_PassLevel2");
     }
 
     [Fact]
@@ -201,10 +149,10 @@ public class RocketLevelTests
     {
         using var w = new LevelWorld("level_Rocket_2");
         var popUps = new Dictionary<Node, string>();
-        PlayWatching(w, "level_Rocket_2.sadstar", popUps);
+        w.PlayWatched("level_Rocket_2.sadstar", popUps);
         Assert.True(w.Shown(Win), "no win panel");
         Assert.Equal("star_happy", w.Node("SadStar").GetComponent<SpriteRenderer>()!.Sprite!.Name);
-        AssertEarned(w, popUps, "Rocket_SadStar");
+        w.AssertEarned(popUps, "Rocket_SadStar");
         Assert.Empty(w.Errors);
     }
 
@@ -229,7 +177,7 @@ public class RocketLevelTests
         // How far the moon turns, unwrapped frame by frame.
         var moon = w.Node("Moon").Transform;
         float turned = 0, last = moon.LocalEulerAngles.Z;
-        PlayWatching(w, script, popUps, () =>
+        w.PlayWatched(script, popUps, () =>
         {
             float now = moon.LocalEulerAngles.Z, step = (now - last + 540) % 360 - 180;
             turned += step;
@@ -237,8 +185,8 @@ public class RocketLevelTests
         });
         Assert.True(w.Shown(Win), "no win panel");
         Assert.Equal(rammed ? 720 : 0, MathF.Abs(turned), 1);
-        if (rammed) AssertEarned(w, popUps, "Rocket_Moon2Roll");
-        else AssertNotEarned(w, popUps, "Rocket_Moon2Roll");
+        if (rammed) w.AssertEarned(popUps, "Rocket_Moon2Roll");
+        else w.AssertNotEarned(popUps, "Rocket_Moon2Roll");
         Assert.Empty(w.Errors);
     }
 }

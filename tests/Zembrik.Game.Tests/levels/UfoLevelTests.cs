@@ -16,46 +16,16 @@ public class UfoLevelTests
         ["level_UFO_2"] = "level_Rocket_1",
     };
 
-    private static IEnumerable<Node> PopUps(LevelWorld w) =>
-        w.Node("Services").Children.Where(c => c.GetComponent<zbUI_AchEffect>() is not null);
-
-    /// <summary>Every achievement pop-up showing now, with the picture it shows.</summary>
-    private static void Note(LevelWorld w, Dictionary<Node, string> seen)
-    {
-        foreach (var p in PopUps(w).Where(p => p.ActiveSelf)) seen.TryAdd(p, p.GetComponent<UiImage>()!.Sprite!.Name);
-    }
-
     /// <summary>Steps, noting every achievement pop-up that shows meanwhile.</summary>
     private static void Watch(LevelWorld w, Dictionary<Node, string> seen, int frames)
     {
         for (int i = 0; i < frames; i++)
         {
             w.Step();
-            Note(w, seen);
+            w.NotePopUps(seen);
         }
     }
 
-    private static void AssertEarned(LevelWorld w, Dictionary<Node, string> popUps, string id)
-    {
-        Assert.Equal(zbUI_Achievement.UnlockAchValue.ToString(), LevelWorld.Entry(w.OnDisk().mAchievements, id));
-        Assert.Equal(id, Assert.Single(popUps).Value);
-    }
-
-    private static void AssertNotEarned(LevelWorld w, string id) =>
-        Assert.False(zbUI_Achievement.IsUnlockedProgress(int.Parse(LevelWorld.Entry(w.OnDisk().mAchievements, id))), id);
-
-    private static void AssertPassed(LevelWorld w, string level, int voices, int stars)
-    {
-        Assert.True(w.Shown(Win), "no win panel");
-        Assert.False(w.Shown(Fail));
-        var d = w.OnDisk();
-        Assert.Equal(stars.ToString(), LevelWorld.Info(d, level, "StarCount"));
-        Assert.Equal(voices.ToString(), LevelWorld.Info(d, level, "VoiceCount"));
-        Assert.Equal("True", LevelWorld.Entry(d.mLevels, Next[level]));
-        Assert.Equal(20, d.mHP);
-        for (int s = 1; s <= 3; s++) Assert.Equal(s <= stars, w.Shown($"{Win}/Panel/Stars/Star{s}/Full"));
-        Assert.Empty(w.Errors);
-    }
 
     [Theory]
     [InlineData("level_UFO_1")]
@@ -65,7 +35,7 @@ public class UfoLevelTests
         using var w = new LevelWorld(level);
         w.Play(level + ".win");
         Assert.False(w.Shown("Buddy"), "the buddy is still on the grass");
-        AssertPassed(w, level, 1, 3);
+        w.AssertPassed(level, 1, 3);
     }
 
     // The star table gives both UFO levels 3 stars up to 10 voices and 2 stars up to 15.
@@ -92,7 +62,7 @@ public class UfoLevelTests
         w.Step(3);
         w.Speak(0.6f, 30);
         w.StepUntil(() => w.Shown(Win), "the win panel", 400);
-        AssertPassed(w, level, voices, stars);
+        w.AssertPassed(level, voices, stars);
     }
 
     [Theory]
@@ -115,13 +85,13 @@ public class UfoLevelTests
         Watch(w, popUps, 520);
         Assert.Equal("house_crashed", w.Node("House").GetComponent<SpriteRenderer>()!.Sprite!.Name);
         Assert.False(w.Shown("Saucer"));
-        AssertEarned(w, popUps, "UFO_HouseCrash");
+        w.AssertEarned(popUps, "UFO_HouseCrash");
 
         // A second crash after Retry keeps the record and shows no second pop-up.
         StateMachine.GetAll(w.Node("LevelFrame")).First(m => m.FsmName == "Frame").SendEvent("Retry");
         Watch(w, popUps, 560);
         Assert.True(w.Shown(Fail));
-        AssertEarned(w, popUps, "UFO_HouseCrash");
+        w.AssertEarned(popUps, "UFO_HouseCrash");
     }
 
     [Theory]
@@ -135,11 +105,11 @@ public class UfoLevelTests
         w.Speak(volume, 30);
         Watch(w, popUps, 2);
         Assert.Equal(barks, w.Shown("Dog/Bubble"));
-        if (barks) AssertEarned(w, popUps, "UFO_DogShout");
+        if (barks) w.AssertEarned(popUps, "UFO_DogShout");
         else
         {
             Assert.Empty(popUps);
-            AssertNotEarned(w, "UFO_DogShout");
+            Assert.False(w.Earned("UFO_DogShout"), "UFO_DogShout");
         }
     }
 
@@ -149,13 +119,13 @@ public class UfoLevelTests
         using var w = new LevelWorld("level_UFO_1");
         w.Play("level_UFO_1.dogshout");
         var popUps = new Dictionary<Node, string>();
-        Note(w, popUps);
-        AssertEarned(w, popUps, "UFO_DogShout");
+        w.NotePopUps(popUps);
+        w.AssertEarned(popUps, "UFO_DogShout");
 
         w.Speak(0.9f, 30);
         Watch(w, popUps, 5);
         Assert.True(w.Shown("Dog/Bubble"), "he stays quiet at the second shout");
-        AssertEarned(w, popUps, "UFO_DogShout");
+        w.AssertEarned(popUps, "UFO_DogShout");
     }
 
     [Fact]
@@ -170,6 +140,6 @@ public class UfoLevelTests
         Assert.True(w.Shown("Buddy"), "the buddy went up instead");
         Assert.Equal("dog_beamed", w.Node("Dog").GetComponent<SpriteRenderer>()!.Sprite!.Name);
         Assert.True(w.Node("Dog").Transform.Position.Y > 0, "the dog is still on the grass");
-        AssertEarned(w, popUps, "UFO_CatchDog");
+        w.AssertEarned(popUps, "UFO_CatchDog");
     }
 }
