@@ -37,7 +37,10 @@ public sealed class SimulatedAdSystem : IWorldSystem
         double now = _world.Time.UnscaledTime;
         for (int i = 0; i < _timers.Count; i++) if (_timers[i].Due <= now) _due.Add(_timers[i]);
         if (_due.Count == 0) return;
-        _timers.RemoveAll(t => t.Due <= now);
+        // A loop rather than RemoveAll: its lambda would capture `now` and allocate every frame a timer waits.
+        int kept = 0;
+        for (int i = 0; i < _timers.Count; i++) if (_timers[i].Due > now) _timers[kept++] = _timers[i];
+        _timers.RemoveRange(kept, _timers.Count - kept);
         foreach (var t in _due)
         {
             try { t.Run(); } catch (Exception ex) { Log.Exception(ex); }

@@ -197,4 +197,19 @@ public sealed class LocalGameServiceTests : IDisposable
         _w.Step();
         Assert.Equal("Start", _w.World.SceneName);
     }
+    [Fact]
+    public void Opening_the_leaderboard_signed_out_signs_the_player_in_and_then_lists_the_board()
+    {
+        var s = Service("Dee");
+        _w.Services.GameService = s;
+        Assert.True(SignIn(s));
+        Assert.True(Report(s, 12));
+        s.SignOut();
+
+        Assert.True(_w.World.LoadSceneNow(PlatformServices.cLeaderboardScene), string.Join("\n", _w.Logs.Lines.Select(l => l.Message)));
+        var screen = _w.World.FindObjectOfType<zbLeaderboardScreen>()!;
+        _w.StepUntil(() => screen.Rows.Count == 1, "rows, status: " + screen.m_Status?.Text);
+        Assert.True(s.IsAuthenticated);
+        Assert.Equal(("Dee", 12L, true), (screen.Rows[0].PlayerName, screen.Rows[0].Score, screen.Rows[0].IsLocalPlayer));
+    }
 }

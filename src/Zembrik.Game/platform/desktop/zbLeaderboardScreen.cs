@@ -30,16 +30,49 @@ public sealed class zbLeaderboardScreen : Component
     /// <summary>The rows shown, best first (empty until loaded).</summary>
     public IReadOnlyList<LeaderboardEntry> Rows { get; private set; } = [];
 
+    private zbPreload_GameCenterInst? mHolder;
+    private Action<bool>? mOnSignIn;
+
     protected override void Start()
     {
         if (m_Rows is null) ServiceLog.LogError("Error, zbLeaderboardScreen::Start(). m_Rows == null, name:" + Name);
-        var services = W.GetSystem<PlatformServices>();
-        var sdk = services.GameService;
-        if (!sdk.IsAuthenticated)
+        var sdk = W.GetSystem<PlatformServices>().GameService;
+        // Opening the board is when the player signs in (the local service asks a name only the first time),
+        // through the kept holder when there is one, so that won levels report to the board from then on.
+        mHolder = W.FindObjectOfType<zbPreload_GameCenterInst>();
+        if (mHolder is not null && !mHolder.IsSignIn())
         {
-            SetStatus(Problem(sdk) ?? "Sign in to see the leaderboard.");
+            SetStatus("Signing in…");
+            mOnSignIn = SignedIn;
+            mHolder.Event_OnSignIn.AddListener(mOnSignIn);
+            mHolder.SignIn();
             return;
         }
+        if (!sdk.IsAuthenticated)
+        {
+            SetStatus("Signing in…");
+            sdk.Authenticate(SignedIn);
+            return;
+        }
+        Load();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mHolder is not null && mOnSignIn is not null) mHolder.Event_OnSignIn.RemoveListener(mOnSignIn);
+    }
+
+    private void SignedIn(bool ok)
+    {
+        if (IsDestroyed || World is null) return;
+        if (ok) Load();
+        else SetStatus(Problem(W.GetSystem<PlatformServices>().GameService) ?? "Not signed in. Esc: back");
+    }
+
+    private void Load()
+    {
+        var services = W.GetSystem<PlatformServices>();
+        var sdk = services.GameService;
         SetStatus("Loading…");
         var query = sdk.CreateLeaderboard();
         query.Id = services.Settings.Get(PlatformServices.cLeaderboardSetting) ?? "";
