@@ -20,7 +20,10 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly FontSystem _regular, _bold;
     private readonly List<Texture2D> _owned = new();
-    private readonly List<string> _lines = new();
+    // Texts rarely change between frames: their lines are split once and kept, so drawing text allocates nothing.
+    private readonly Dictionary<(string Text, float Size, float Wrap, bool Bold), string[]> _splitCache = new();
+    private readonly List<string> _split = new();
+    private const int MaxCachedTexts = 1024;
 
     /// <summary>The GPU side of an engine texture, kept in its HostHandle.</summary>
     private sealed class GpuTexture
@@ -235,17 +238,23 @@ internal sealed class DrawListRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
         var font = (c.Bold ? _bold : _regular).GetFont(c.FontSize);
-        SplitLines(font, c.Text, c.WrapWidth, _lines);
+        var key = (c.Text, c.FontSize, c.WrapWidth, c.Bold);
+        if (!_splitCache.TryGetValue(key, out var lines))
+        {
+            if (_splitCache.Count >= MaxCachedTexts) _splitCache.Clear(); // a ticking counter must not grow it forever
+            SplitLines(font, c.Text, c.WrapWidth, _split);
+            _splitCache[key] = lines = _split.ToArray();
+        }
         float lineHeight = font.LineHeight;
         // The anchor is the vertical middle of the text block.
         var anchor = ToTarget(c.Position);
-        float block = lineHeight * _lines.Count;
+        float block = lineHeight * lines.Length;
         float top = c.VAlign switch { TextVerticalAlign.Top => anchor.Y, TextVerticalAlign.Bottom => anchor.Y - block, _ => anchor.Y - block / 2f };
         var color = Premultiplied(c.Color);
         var outline = Premultiplied(c.OutlineColor);
-        for (int i = 0; i < _lines.Count; i++)
+        for (int i = 0; i < lines.Length; i++)
         {
-            var line = _lines[i];
+            var line = lines[i];
             if (line.Length == 0) continue;
             float width = font.MeasureString(line).X;
             float x = c.Align switch { TextAlign.Left => anchor.X, TextAlign.Right => anchor.X - width, _ => anchor.X - width / 2f };
@@ -259,7 +268,6 @@ internal sealed class DrawListRenderer : IDisposable
                 }
             font.DrawText(_batch, line, at, color);
         }
-        _lines.Clear();
     }
 
     /// <summary>Breaks text at newlines and, with a wrap width, between words (a word longer than the width stays whole).</summary>

@@ -15,6 +15,9 @@ internal sealed class HostOptions
 
     public InputScript? Script { get; init; }
 
+    /// <summary>Print what frames cost (logic, draw, allocations) when the window closes.</summary>
+    public bool FrameStats { get; init; }
+
     /// <summary>Initial window client size in pixels.</summary>
     public (int Width, int Height) WindowSize { get; init; } = (Zembrik.Engine.Screen.Width, Zembrik.Engine.Screen.Height);
 

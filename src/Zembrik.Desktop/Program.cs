@@ -43,6 +43,7 @@ internal static class HostCommandLine
         {
             if (!HostOptions.TryParseSize(r.GetValueOrDefault<string?>(), out _)) r.AddError("--window-size wants WIDTHxHEIGHT, like 1280x720.");
         });
+        var frameStats = new Option<bool>("--frame-stats") { Description = "Print what frames cost (logic, draw, bytes allocated) when the window closes; the first 240 frames are left out." };
         var fixedTime = new Option<bool>("--fixed-time") { Description = "Every frame advances exactly 1/60 s, as fast as frames can be drawn; the random generator is seeded." };
         var inputScript = new Option<FileInfo>("--input-script")
         {
@@ -53,7 +54,7 @@ internal static class HostCommandLine
 
         var root = new RootCommand("Zembrik, a casual game played with the voice.")
         {
-            scene, touch, mic, listMics, micFile, dataDir, headless, frames, screenshot, windowSize, fixedTime, inputScript,
+            scene, touch, mic, listMics, micFile, dataDir, headless, frames, screenshot, windowSize, fixedTime, inputScript, frameStats,
         };
         root.SetAction(result =>
         {
@@ -96,6 +97,7 @@ internal static class HostCommandLine
                 Frames = result.GetValue(frames),
                 Screenshot = result.GetValue(screenshot),
                 Script = script,
+                FrameStats = result.GetValue(frameStats),
                 WindowSize = HostOptions.TryParseSize(result.GetValue(windowSize), out var size) ? size : (Screen.Width, Screen.Height),
             };
 

@@ -24,6 +24,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     private static readonly TimeSpan MinFrameTime = TimeSpan.FromSeconds(1.0 / 120);
     private readonly System.Diagnostics.Stopwatch _frameClock = System.Diagnostics.Stopwatch.StartNew();
     private Point _windowedSize;
+    private readonly FrameStats? _stats;
 
     /// <summary>Non-zero when the run failed (screenshot could not be saved).</summary>
     public int ExitCode { get; private set; }
@@ -31,6 +32,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     public WindowHost(HostOptions options)
     {
         _options = options;
+        if (options.FrameStats) _stats = new FrameStats(FrameStatsWarmUp);
         _windowedSize = new Point(options.WindowSize.Width, options.WindowSize.Height);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -59,6 +61,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         using var host = new WindowHost(options);
         host.Run();
         Log.Info($"Window closed after {host._session?.Frame ?? 0} frames.");
+        if (host._stats is { } stats) Console.WriteLine(stats.Report());
         return host.ExitCode;
     }
 
@@ -123,9 +126,13 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         Log.Info($"Full screen {(_graphics.IsFullScreen ? "on" : "off")} ({pp.BackBufferWidth}x{pp.BackBufferHeight}).");
     }
 
+    /// <summary>Frames left out of the frame statistics (loading, first uploads of each texture).</summary>
+    public const int FrameStatsWarmUp = 240;
+
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
         var session = _session!;
+        _stats?.FrameStart();
         if (!_options.Game.FixedTime)
         {
             var wait = MinFrameTime - _frameClock.Elapsed;
@@ -150,7 +157,9 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
         if (session.QuitRequested) { Exit(); return; }
         if (minimised) { SuppressDraw(); base.Update(gameTime); return; }
+        _stats?.LogicStart();
         session.Step((float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.25));
+        _stats?.LogicEnd();
         if (session.QuitRequested) Exit();
         base.Update(gameTime);
     }
@@ -173,6 +182,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
     {
         var session = _session!;
+        _stats?.DrawStart();
         session.BuildDrawList();
         var device = GraphicsDevice;
 
@@ -199,6 +209,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        _stats?.DrawEnd();
         if (!_presentedOnce)
         {
             _presentedOnce = true;

@@ -213,4 +213,23 @@ public sealed class DrawingHelperTests
         for (int i = 0; i < w * h; i++)
             Assert.Equal((rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2]), (image.Data[i * 3], image.Data[i * 3 + 1], image.Data[i * 3 + 2]));
     }
+    [Fact]
+    public void Frame_stats_leave_out_the_warm_up_and_report_means_and_the_95th_percentile()
+    {
+        var stats = new FrameStats(warmUpFrames: 2);
+        for (int i = 0; i < 22; i++)
+        {
+            stats.FrameStart();
+            stats.LogicStart();
+            stats.LogicEnd();
+            stats.DrawStart();
+            stats.DrawEnd();
+        }
+        Assert.Equal(20, stats.Measured);
+        var report = stats.Report();
+        Assert.StartsWith("Frame stats over 20 frames (after 2 warm-up): logic ", report);
+        Assert.Contains("of the 16.7 ms budget (p95 ", report);
+        Assert.EndsWith("bytes allocated per frame.", report);
+        Assert.Contains("no frames measured", new FrameStats(5).Report());
+    }
 }
