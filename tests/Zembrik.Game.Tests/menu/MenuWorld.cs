@@ -51,6 +51,7 @@ internal sealed class MenuWorld : IDisposable
     public string DataDir { get; }
     public ScriptedMicrophone Mic { get; } = new("Desk Mic", "USB Headset");
     public MemoryLogSink Logs { get; } = new();
+    public IEnumerable<string> Errors => Logs.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message);
     public bool QuitAsked { get; private set; }
 
     /// <summary>Samples fed to the microphone each frame (a little more than 1/60 s at 5000 Hz).</summary>
