@@ -68,6 +68,8 @@ public sealed class Recorder : Component
     public void AddNumber(string what, int n) => Lines.Add($"{what}={n}");
     public int Twice(int n) => n * 2;
     public bool IsEven(int n) => n % 2 == 0;
+    public float Half(int n) => n / 2f;
+    public string? NameOrNull(string s) => s.Length == 0 ? null : s;
     public static void Note(string line) => Lines.Add("static:" + line);
     public void Poke() => OnPoke.Invoke();
 

@@ -322,14 +322,21 @@ public sealed class Physics2DSystem : IWorldSystem
         return _qFirst;
     }
 
+    private readonly Dictionary<Vector2, PolygonShape> _queryBoxes = new();
+
     /// <summary>Every collider overlapping the box, added to <paramref name="results"/>; returns how many were added.</summary>
     public int OverlapBoxAll(Vector2 center, Vector2 size, float angle, List<Collider2D>? results, int layerMask = ~0, bool hitTriggers = true)
     {
         var h = new Vector2(MathF.Abs(size.X), MathF.Abs(size.Y)) / 2;
-        var box = new PolygonShape(new nkast.Aether.Physics2D.Common.Vertices(4)
+        // Game code asks with a handful of sizes, every frame: one shape per size is kept.
+        if (!_queryBoxes.TryGetValue(h, out var box))
         {
-            new AVec(-h.X, -h.Y), new AVec(h.X, -h.Y), new AVec(h.X, h.Y), new AVec(-h.X, h.Y),
-        }, 0f);
+            if (_queryBoxes.Count >= 64) _queryBoxes.Clear();
+            _queryBoxes[h] = box = new PolygonShape(new nkast.Aether.Physics2D.Common.Vertices(4)
+            {
+                new AVec(-h.X, -h.Y), new AVec(h.X, -h.Y), new AVec(h.X, h.Y), new AVec(-h.X, h.Y),
+            }, 0f);
+        }
         float rad = angle * MathF.PI / 180f;
         float ext = h.Length();
         return Query(box, new ATransform(center.ToA(), rad), center - new Vector2(ext), center + new Vector2(ext), results, layerMask, hitTriggers);

@@ -92,9 +92,42 @@ public static class OperationBinder
         var ps = m.GetParameters().Select((p, i) =>
             (Expression)Expression.Convert(Expression.ArrayIndex(args, Expression.Constant(i)), p.ParameterType)).ToArray();
         Expression call = m.IsStatic ? Expression.Call(m, ps) : Expression.Call(Expression.Convert(target, m.DeclaringType!), m, ps);
+        // A bool result comes back as one of two kept boxes: a check every frame allocates nothing.
         Expression body = m.ReturnType == typeof(void)
             ? Expression.Block(call, Expression.Constant(null, typeof(object)))
-            : Expression.Convert(call, typeof(object));
+            : m.ReturnType == typeof(bool)
+                ? Expression.Condition(call, Expression.Constant(s_true, typeof(object)), Expression.Constant(s_false, typeof(object)))
+                : Expression.Convert(call, typeof(object));
         return Expression.Lambda<Func<object?, object?[], object?>>(body, target, args).Compile();
+    }
+
+    private static readonly object s_true = true, s_false = false;
+
+    /// <summary>
+    /// For a number or text result going into a variable of a matching kind: a call that writes the variable
+    /// directly, so the result is never boxed. Null when the pair needs the general conversion.
+    /// </summary>
+    public static Action<object?, object?[], FsmVar>? TypedStore(MethodInfo m, FsmVar store)
+    {
+        var value = store switch
+        {
+            FsmInt when m.ReturnType == typeof(int) || m.ReturnType == typeof(float) => typeof(int),
+            FsmFloat when m.ReturnType == typeof(int) || m.ReturnType == typeof(float) => typeof(float),
+            FsmString when m.ReturnType == typeof(string) => typeof(string),
+            _ => null,
+        };
+        if (value is null) return null;
+        var target = Expression.Parameter(typeof(object), "target");
+        var args = Expression.Parameter(typeof(object?[]), "args");
+        var variable = Expression.Parameter(typeof(FsmVar), "store");
+        var ps = m.GetParameters().Select((p, i) =>
+            (Expression)Expression.Convert(Expression.ArrayIndex(args, Expression.Constant(i)), p.ParameterType)).ToArray();
+        Expression call = m.IsStatic ? Expression.Call(m, ps) : Expression.Call(Expression.Convert(target, m.DeclaringType!), m, ps);
+        var property = Expression.Property(Expression.Convert(variable, store.GetType()), "Value");
+        // A null text leaves the variable as it was, as the general path does.
+        if (value == typeof(string)) call = Expression.Coalesce(call, property);
+        else if (call.Type != value) call = Expression.Convert(call, value);
+        var assign = Expression.Assign(property, call);
+        return Expression.Lambda<Action<object?, object?[], FsmVar>>(assign, target, args, variable).Compile();
     }
 }

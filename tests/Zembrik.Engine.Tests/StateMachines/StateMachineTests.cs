@@ -268,6 +268,38 @@ public class StateMachineTests
         Assert.Equal("Even", m.ActiveStateName);
     }
 
+    [Fact]
+    public void Stored_results_convert_between_number_kinds_and_a_null_text_keeps_the_variable()
+    {
+        using var h = new Harness().Load("""
+            nodes:
+              - name: Rec
+                components:
+                  - type: Recorder
+                  - type: StateMachine
+                    variables:
+                      n: int 21
+                      f: float 0
+                      i: int 0
+                      kept: string keep
+                      named: string ""
+                    states:
+                      Calc:
+                        actions:
+                          - call: {component: Recorder, op: Twice, args: [$n], store: f, everyFrame: true}
+                          - call: {component: Recorder, op: Half, args: [$n], store: i}
+                          - call: {component: Recorder, op: NameOrNull, args: [""], store: kept}
+                          - call: {component: Recorder, op: NameOrNull, args: [hi], store: named}
+            """);
+        h.Step();
+        var m = h.Machine("Rec");
+        Assert.Equal((42f, 10, "keep", "hi"), (m.GetFsmFloat("f")!.Value, m.GetFsmInt("i")!.Value, m.GetFsmString("kept")!.Value, m.GetFsmString("named")!.Value));
+        // An everyFrame call reads its variable afresh each frame, even though it keeps the argument's box while unchanged.
+        m.GetFsmInt("n")!.Value = 5;
+        h.Step();
+        Assert.Equal(10f, m.GetFsmFloat("f")!.Value);
+    }
+
     [Theory]
     [InlineData("3", "5", "less")]
     [InlineData("5", "5", "equal")]

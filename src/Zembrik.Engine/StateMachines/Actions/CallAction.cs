@@ -20,9 +20,11 @@ internal sealed class CallAction : InstantAction
     private Component? _target;
     private bool _find;
     private FsmVar? _store;
+    private Action<object?, object?[], FsmVar>? _typedStore;
     private string? _true, _false;
     private string? _missing;
     private bool _absent;
+    private static readonly object s_true = true, s_false = false;
 
     protected override void BindArgs(ActionArgs a)
     {
@@ -76,6 +78,7 @@ internal sealed class CallAction : InstantAction
 
         _store = a.OptionalVariable("store");
         if (_store is not null && _method.ReturnType == typeof(void)) throw a.Error("store", $"{typeName}.{_method.Name} returns nothing to store");
+        if (_store is not null) _typedStore = OperationBinder.TypedStore(_method, _store);
         _true = a.Event("isTrue"); _false = a.Event("isFalse");
         if ((_true ?? _false) is not null && _method.ReturnType != typeof(bool)) throw a.Error("isTrue", $"{typeName}.{_method.Name} does not return true or false");
     }
@@ -105,10 +108,16 @@ internal sealed class CallAction : InstantAction
         for (int i = 0; i < _varArgs.Length; i++)
         {
             var (index, arg, type) = _varArgs[i];
-            _args[index] = type == typeof(float) ? arg.Float
-                : type == typeof(int) ? arg.Int
-                : type == typeof(bool) ? arg.Bool
-                : ValueConverter.FromValue(arg.Boxed, type);
+            // A number that has not changed keeps its box from the last call: an everyFrame call allocates nothing.
+            if (type == typeof(float)) { float v = arg.Float; if (_args[index] is not float old || old != v) _args[index] = v; }
+            else if (type == typeof(int)) { int v = arg.Int; if (_args[index] is not int old || old != v) _args[index] = v; }
+            else if (type == typeof(bool)) _args[index] = arg.Bool ? s_true : s_false;
+            else _args[index] = ValueConverter.FromValue(arg.Boxed, type);
+        }
+        if (_typedStore is not null)
+        {
+            _typedStore(target, _args, _store!);
+            return;
         }
         var result = _invoke(target, _args);
         if (_store is not null && result is not null) _store.Boxed = result;
