@@ -1,4 +1,7 @@
+using Zembrik.Engine;
 using Zembrik.Game.Tests.GameService;
+using Zembrik.Game.Tests.Save;
+using static Zembrik.Game.zbSaveLoadMgr2;
 
 namespace Zembrik.Game.Tests.Levels;
 
@@ -30,5 +33,27 @@ public class LevelFrameTests
         if (reports > 0) Assert.Equal(saved.mVoiceCount, sdk.LastScore);
         Assert.Equal(pending, saved.mVoiceCount_AddToLeaderboard);
         Assert.Empty(w.Errors);
+    }
+
+    [Theory]
+    [InlineData(99, "Voice100_Cooper")]
+    [InlineData(499, "Voice500_Silver")]
+    [InlineData(1999, "Voice2000_Gold")]
+    public void The_voice_that_brings_the_total_to_a_medal_count_earns_that_medal_with_its_pop_up(int before, string medal)
+    {
+        using var w = new LevelWorld("level_UFO_0", beforeLoad: lw =>
+        {
+            var record = SampleRecords.Default();
+            record.mVoiceCount = before;
+            Assert.True(new SaveFileStore(lw.Dir).Write(mSaveFileName, record, true, "K4mv_)#!p"));
+        });
+        var seen = new Dictionary<Node, string>();
+        w.PlayWatched("level_UFO_0.win", seen);
+        w.Step(5);
+        w.NotePopUps(seen);
+        Assert.Equal(before + 1, w.OnDisk().mVoiceCount);
+        w.AssertEarned(seen, medal);
+        foreach (var other in new[] { "Voice100_Cooper", "Voice500_Silver", "Voice2000_Gold" }.Where(m => m != medal))
+            w.AssertNotEarned(seen, other);
     }
 }
