@@ -1,0 +1,147 @@
+using Zembrik.Engine;
+using Zembrik.Game.Voice;
+
+namespace Zembrik.Game.Tests.Levels;
+
+/// <summary>The sea levels of group "Board" (the whale and the mermaid), played through the level frame with scripted volume.</summary>
+public class BoardLevelTests
+{
+    private const string Win = "LevelFrame/Panels/Win";
+    private const string Fail = "LevelFrame/Panels/Fail";
+
+    private static readonly Dictionary<string, string> Next = new()
+    {
+        ["level_Sea_Whale_0"] = "level_Sea_Whale_1",
+        ["level_Sea_Whale_1"] = "level_Sea_Mermaid",
+        ["level_Sea_Mermaid"] = "level_Sea_Balloon",
+    };
+
+    /// <summary>A voice loud enough to count (and make the whale spout) that is over before anything is near.</summary>
+    private const float Mutter = 0.15f;
+
+    private static float Turn(LevelWorld w, string node) => w.Node(node).Transform.LocalEulerAngles.Z;
+
+    [Theory]
+    [InlineData("level_Sea_Whale_0", 1)]
+    public void The_winning_script_passes_the_level_and_the_save_shows_it(string level, int voices)
+    {
+        using var w = new LevelWorld(level);
+        w.Play(level + ".win");
+        w.AssertPassed(level, voices, 3);
+    }
+
+    [Theory]
+    [InlineData("level_Sea_Whale_0", "Desktop", 19)]
+    [InlineData("level_Sea_Whale_0", "Steam", 20)]
+    public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
+    {
+        using var w = new LevelWorld(level, platform);
+        w.Play(level + ".fail");
+        w.AssertFailed(level, Next[level], hearts);
+    }
+
+    [Fact]
+    public void A_ship_flipped_keel_up_sinks_and_its_sailor_swims_for_it()
+    {
+        using var w = new LevelWorld("level_Sea_Whale_0");
+        w.Play("level_Sea_Whale_0.win");
+        Assert.Equal(180, Turn(w, "Ship1/Boat"), 1);
+        Assert.True(w.Node("Ship1/Boat").Transform.Position.Y < -0.8f, "the ship did not sink");
+        Assert.True(w.Shown("Ship1/Sailor"), "no sailor in the water");
+    }
+
+    [Fact]
+    public void A_ship_that_sails_past_the_whale_gets_away_jeering()
+    {
+        using var w = new LevelWorld("level_Sea_Whale_0");
+        w.Play("level_Sea_Whale_0.fail");
+        Assert.True(w.Shown(Fail));
+        Assert.True(w.Shown("Ship1/Boat/Laugh"), "no jeer");
+        Assert.Contains("sailed off", w.Node("LevelFrame/Panels/Fail/Panel/Reason").GetComponent<UiText>()!.Text);
+    }
+
+    // "level_Sea_Whale_0": 3 stars up to 5 voices, 2 up to 10.
+    [Theory]
+    [InlineData(5, 3)]
+    [InlineData(6, 2)]
+    [InlineData(10, 2)]
+    [InlineData(11, 1)]
+    public void Spouts_at_the_empty_sea_cost_stars_at_the_limits_of_the_star_table_of_level_Sea_Whale_0(int voices, int stars)
+    {
+        using var w = new LevelWorld("level_Sea_Whale_0");
+        w.StepUntil(() => w.State("Level", "Level") == "Play", "play");
+        for (int i = 1; i < voices; i++)
+        {
+            w.Speak(Mutter, 14);
+            w.Step(4);
+        }
+        Assert.Equal("Sailing", w.State("Ship1/Boat", "Ship"));
+        w.StepUntil(() => w.State("Ship1/Boat", "Ship") == "Over", "the ship over the whale", 400);
+        w.Speak(0.6f, 54);
+        w.StepUntil(() => w.Shown(Win), "the win panel", 300);
+        w.AssertPassed("level_Sea_Whale_0", voices, stars);
+    }
+
+    [Fact]
+    public void In_touch_mode_the_hint_says_so_and_holding_space_under_the_ship_passes()
+    {
+        using var w = new LevelWorld("level_Sea_Whale_0");
+        zbVoiceMode.sForceTouch = true;
+        w.Step(60);
+        Assert.True(w.Shown("LevelFrame/Hud/Hint/Touch"));
+        Assert.False(w.Shown("LevelFrame/Hud/Hint/Voice"));
+        w.Step(335);
+        w.World.Input.SetKey(Key.Space, true);
+        w.Step(54);
+        w.World.Input.SetKey(Key.Space, false);
+        w.Step(200);
+        w.AssertPassed("level_Sea_Whale_0", 1, 3);
+    }
+
+    [Theory]
+    [InlineData("level_Sea_Whale_0.win", false)]
+    [InlineData("level_Sea_Whale_0.fullturn", true)] // held through a second half-turn: it lands upright, then flipped again
+    public void Spinning_a_ship_through_a_full_turn_earns_SeaWhale_Ship360Angle(string script, bool fullTurn)
+    {
+        using var w = new LevelWorld("level_Sea_Whale_0");
+        var popUps = new Dictionary<Node, string>();
+        // How far the ship turns, unwrapped frame by frame, and whether it came down upright with the dizzy stars.
+        var boat = w.Node("Ship1/Boat").Transform;
+        float turned = 0, last = boat.LocalEulerAngles.Z;
+        bool dizzy = false;
+        w.PlayWatched(script, popUps, () =>
+        {
+            float now = boat.LocalEulerAngles.Z;
+            turned += (now - last + 540) % 360 - 180;
+            last = now;
+            dizzy |= w.Shown("Ship1/Boat/Dizzy");
+        });
+        Assert.True(w.Shown(Win), "no win panel");
+        Assert.Equal(fullTurn ? 540 : 180, MathF.Abs(turned), 1);
+        Assert.Equal(fullTurn, dizzy);
+        if (fullTurn) w.AssertEarned(popUps, "SeaWhale_Ship360Angle");
+        else w.AssertNotEarned(popUps, "SeaWhale_Ship360Angle");
+    }
+
+    [Theory]
+    [InlineData("level_Sea_Whale_0.win", false)]
+    [InlineData("level_Sea_Whale_0.hit3", true)] // bumped twice, flipped on the third spout
+    public void Spouting_one_ship_three_times_earns_SeaWhale_HitShip3Times(string script, bool three)
+    {
+        using var w = new LevelWorld("level_Sea_Whale_0");
+        var popUps = new Dictionary<Node, string>();
+        int cross = 0;
+        bool wasCross = false;
+        w.PlayWatched(script, popUps, () =>
+        {
+            bool now = w.Shown("Ship1/Boat/Angry");
+            if (now && !wasCross) cross++;
+            wasCross = now;
+        });
+        Assert.True(w.Shown(Win), "no win panel");
+        Assert.Equal(three ? 2 : 0, cross);
+        if (three) w.AssertEarned(popUps, "SeaWhale_HitShip3Times");
+        else w.AssertNotEarned(popUps, "SeaWhale_HitShip3Times");
+        Assert.Empty(w.Errors);
+    }
+}
