@@ -23,6 +23,7 @@ public class BoardLevelTests
 
     [Theory]
     [InlineData("level_Sea_Whale_0", 1)]
+    [InlineData("level_Sea_Whale_1", 3)] // one flip a ship
     public void The_winning_script_passes_the_level_and_the_save_shows_it(string level, int voices)
     {
         using var w = new LevelWorld(level);
@@ -33,6 +34,8 @@ public class BoardLevelTests
     [Theory]
     [InlineData("level_Sea_Whale_0", "Desktop", 19)]
     [InlineData("level_Sea_Whale_0", "Steam", 20)]
+    [InlineData("level_Sea_Whale_1", "Desktop", 19)]
+    [InlineData("level_Sea_Whale_1", "Steam", 20)]
     public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
@@ -50,14 +53,30 @@ public class BoardLevelTests
         Assert.True(w.Shown("Ship1/Sailor"), "no sailor in the water");
     }
 
-    [Fact]
-    public void A_ship_that_sails_past_the_whale_gets_away_jeering()
+    [Theory]
+    [InlineData("level_Sea_Whale_0", "Ship1")]
+    [InlineData("level_Sea_Whale_1", "Ship2")] // the first is flipped, the pirate ship let through
+    public void A_ship_that_sails_past_the_whale_gets_away_jeering(string level, string ship)
     {
-        using var w = new LevelWorld("level_Sea_Whale_0");
-        w.Play("level_Sea_Whale_0.fail");
+        using var w = new LevelWorld(level);
+        w.Play(level + ".fail");
         Assert.True(w.Shown(Fail));
-        Assert.True(w.Shown("Ship1/Boat/Laugh"), "no jeer");
+        Assert.True(w.Shown(ship + "/Boat/Laugh"), "no jeer");
+        Assert.Equal(0, Turn(w, ship + "/Boat"), 1);
         Assert.Contains("sailed off", w.Node("LevelFrame/Panels/Fail/Panel/Reason").GetComponent<UiText>()!.Text);
+    }
+
+    [Fact]
+    public void In_level_Sea_Whale_1_every_ship_goes_down_before_the_win()
+    {
+        using var w = new LevelWorld("level_Sea_Whale_1");
+        w.Play("level_Sea_Whale_1.win");
+        Assert.True(w.Shown(Win));
+        foreach (var ship in new[] { "Ship1", "Ship2", "Ship3" })
+        {
+            Assert.Equal(180, MathF.Abs(Turn(w, ship + "/Boat")), 1);
+            Assert.True(w.Shown(ship + "/Sailor"), $"no sailor of {ship}");
+        }
     }
 
     // "level_Sea_Whale_0": 3 stars up to 5 voices, 2 up to 10.

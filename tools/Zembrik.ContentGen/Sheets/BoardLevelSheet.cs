@@ -171,19 +171,30 @@ public sealed class BoardLevelSheet : ISheet
         p.Flat(ports, P.Shade(P.DirtBrown, 0.4f));
     }
 
-    /// <summary>A sailor in a red and white life ring, bobbing in the water.</summary>
+    /// <summary>A sailor sitting in a red and white life ring, bobbing in the water.</summary>
     private static void Sailor(Pen p)
     {
-        p.At(0, -6, 0.62f, q => M.Mascot(q, Look.Sad));
-        using var ring = D.O(0, 20, 40, 14);
-        using var hole = D.O(0, 18, 24, 7);
-        using var band = ring.Op(hole, SKPathOp.Difference);
-        p.Part(band, P.White, 0.12f);
+        using var ring = D.O(0, 20, 42, 15);
+        using var hole = D.O(0, 17, 25, 7);
+        Props.Shadow(p, ring);
+        p.Flat(ring, P.White);
         using var stripes = new SKPath();
-        foreach (var x in new[] { -30f, 22f }) stripes.AddRect(new SKRect(x, 4, x + 9, 36));
-        p.Inside(band, _ => p.Fill(stripes, P.CherryRed));
-        using var wave = D.L(-44, 30);
-        for (int i = 0; i < 4; i++) wave.QuadTo(-44 + i * 22 + 11, 24, -44 + (i + 1) * 22, 30);
+        foreach (var x in new[] { -36f, -6f, 24f }) stripes.AddRect(new SKRect(x, 2, x + 12, 40));
+        p.Inside(ring, _ => p.Fill(stripes, P.CherryRed));
+        p.Flat(hole, P.Shade(Backdrops.Sea, 0.2f));
+        // The sailor sits in the hole: his body above the ring's front edge only.
+        using var above = D.R(-60, -70, 60, 17, 1);
+        p.Inside(above, _ => p.At(0, -12, 0.62f, q => M.Mascot(q, Look.Sad)));
+        using var front = D.L(-42, 20);
+        front.QuadTo(0, 44, 42, 20);
+        front.QuadTo(0, 26, -42, 20);
+        front.Close();
+        p.Part(front, P.White, 0.14f);
+        using var frontStripes = new SKPath();
+        foreach (var x in new[] { -30f, 14f }) frontStripes.AddRect(new SKRect(x, 18, x + 12, 40));
+        p.Inside(front, _ => p.Fill(frontStripes, P.CherryRed));
+        using var wave = D.L(-48, 34);
+        for (int i = 0; i < 4; i++) wave.QuadTo(-48 + i * 24 + 12, 28, -48 + (i + 1) * 24, 34);
         p.Stroke(wave, P.SkyLow, 5);
     }
 
