@@ -24,6 +24,7 @@ public class BoardLevelTests
     [Theory]
     [InlineData("level_Sea_Whale_0", 1)]
     [InlineData("level_Sea_Whale_1", 3)] // one flip a ship
+    [InlineData("level_Sea_Mermaid", 1)]
     public void The_winning_script_passes_the_level_and_the_save_shows_it(string level, int voices)
     {
         using var w = new LevelWorld(level);
@@ -36,6 +37,8 @@ public class BoardLevelTests
     [InlineData("level_Sea_Whale_0", "Steam", 20)]
     [InlineData("level_Sea_Whale_1", "Desktop", 19)]
     [InlineData("level_Sea_Whale_1", "Steam", 20)]
+    [InlineData("level_Sea_Mermaid", "Desktop", 19)]
+    [InlineData("level_Sea_Mermaid", "Steam", 20)]
     public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
@@ -117,6 +120,21 @@ public class BoardLevelTests
         w.AssertPassed("level_Sea_Whale_0", 1, 3);
     }
 
+    [Fact]
+    public void In_touch_mode_holding_space_swims_the_mermaid_to_the_fish_man()
+    {
+        using var w = new LevelWorld("level_Sea_Mermaid");
+        zbVoiceMode.sForceTouch = true;
+        w.Step(140);
+        Assert.True(w.Shown("LevelFrame/Hud/Hint/Touch"));
+        // Full volume while held: 2.5 units a second, two seconds to the fish-man.
+        w.World.Input.SetKey(Key.Space, true);
+        w.Step(119);
+        w.World.Input.SetKey(Key.Space, false);
+        w.Step(200);
+        w.AssertPassed("level_Sea_Mermaid", 1, 3);
+    }
+
     [Theory]
     [InlineData("level_Sea_Whale_0.win", false)]
     [InlineData("level_Sea_Whale_0.fullturn", true)] // held through a second half-turn: it lands upright, then flipped again
@@ -162,5 +180,68 @@ public class BoardLevelTests
         if (three) w.AssertEarned(popUps, "SeaWhale_HitShip3Times");
         else w.AssertNotEarned(popUps, "SeaWhale_HitShip3Times");
         Assert.Empty(w.Errors);
+    }
+
+    private static readonly string[] MermaidMedals = ["Mermaid_Pearl", "Mermaid_Fish", "Mermaid_FishMan", "Mermaid_Girl"];
+
+    /// <summary>Which meetings a mermaid script makes, what they leave on screen, and whether it ends in the win.</summary>
+    [Theory]
+    [InlineData("level_Sea_Mermaid.win", true, "Mermaid_FishMan")]
+    [InlineData("level_Sea_Mermaid.pearl", true, "Mermaid_Pearl Mermaid_FishMan")]
+    [InlineData("level_Sea_Mermaid.fish", true, "Mermaid_Fish Mermaid_FishMan")]
+    [InlineData("level_Sea_Mermaid.fail", false, "Mermaid_Girl")]
+    public void Each_thing_the_mermaid_stops_by_is_a_meeting_with_its_own_medal(string script, bool won, string medals)
+    {
+        using var w = new LevelWorld("level_Sea_Mermaid");
+        var popUps = new Dictionary<Node, string>();
+        w.PlayWatched(script, popUps);
+        Assert.Equal(won, w.Shown(Win));
+        Assert.Equal(!won, w.Shown(Fail));
+        var earned = medals.Split(' ');
+        foreach (var id in MermaidMedals)
+        {
+            if (earned.Contains(id)) w.AssertEarned(popUps, id);
+            else w.AssertNotEarned(popUps, id);
+        }
+        bool pearl = earned.Contains("Mermaid_Pearl"), girl = earned.Contains("Mermaid_Girl");
+        Assert.Equal(pearl ? "shell_empty" : "shell_pearl", w.Sprite("Pearl/Shell"));
+        Assert.Equal(girl ? "mermaid_bucket" : pearl ? "mermaid_pearl" : "mermaid", w.Sprite("Mermaid"));
+        Assert.Equal(girl ? "girl_catch" : "girl", w.Sprite("Girl/Body"));
+        Assert.Equal(won ? "fishman_love" : "fishman", w.Sprite("FishMan/Body"));
+        Assert.Equal(won, w.Shown("FishMan/Hearts"));
+        if (earned.Contains("Mermaid_Fish"))
+        {
+            Assert.Equal("fish_blush", w.Sprite("Fish/Body"));
+            Assert.False(w.Shown("Fish/Body"), "the kissed fish did not swim off");
+        }
+        else Assert.Equal("fish", w.Sprite("Fish/Body"));
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void A_song_that_stops_between_things_meets_nothing_and_the_next_one_swims_on()
+    {
+        using var w = new LevelWorld("level_Sea_Mermaid");
+        w.StepUntil(() => w.State("Level", "Level") == "Swim", "play");
+        // 2.45 units at 1.5 units a second: past the pearl's stretch, short of the fish's.
+        w.Speak(0.6f, 98);
+        w.Step(60);
+        Assert.Equal("Swim", w.State("Level", "Level"));
+        foreach (var thing in new[] { "Pearl", "Fish", "FishMan" }) Assert.Equal("Away", w.State(thing, "Meet"));
+        float x = w.Node("Mermaid").Transform.Position.X;
+        w.Speak(0.6f, 20);
+        Assert.True(w.Node("Mermaid").Transform.Position.X > x + 0.3f, "she does not swim on");
+    }
+
+    [Fact]
+    public void Muttering_counts_but_leaves_the_mermaid_on_the_sand()
+    {
+        using var w = new LevelWorld("level_Sea_Mermaid");
+        w.StepUntil(() => w.State("Level", "Level") == "Swim", "play");
+        var start = w.Node("Mermaid").Transform.Position;
+        w.Speak(Mutter, 30);
+        w.Step(10);
+        Assert.Equal(start, w.Node("Mermaid").Transform.Position);
+        Assert.Equal("Swim", w.State("Level", "Level"));
     }
 }

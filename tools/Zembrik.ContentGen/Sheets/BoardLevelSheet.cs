@@ -25,7 +25,7 @@ public sealed class BoardLevelSheet : ISheet
     {
         // The sea's top edge sits 8/100 below the middle: y = −0.43 units on a 5.4-unit-high screen.
         MazePropsSheet.Backdrop(b, "background", (p, xw) => Backdrops.Paint(p, xw, Theme.Sea, seed: 5));
-        // Under the sea: the surface 38/100 above the middle (y = +2.05), sand from 40/100 below (y = −2.16).
+        // Under the sea: the surface 26/100 above the middle (y = +1.40), sand from 40/100 below (y = −2.16).
         MazePropsSheet.Backdrop(b, "background_deep", Deep);
         Props.Add(b, "whale", 240, 130, p => Whale(p, blowing: false));
         Props.Add(b, "whale_blow", 240, 130, p => Whale(p, blowing: true));
@@ -59,13 +59,13 @@ public sealed class BoardLevelSheet : ISheet
     {
         Backdrops.Sky(p, xw, P.SkyTop, P.SkyLow);
         var deep = P.Shade(Backdrops.Sea, 0.12f);
-        Backdrops.Water(p, xw, -38, deep);
+        Backdrops.Water(p, xw, -26, deep);
         // Light shafts from the surface, then weeds and sand.
         var rng = new Rng(0xB0A2D);
         for (int i = 0; i < 4; i++)
         {
             float x = -xw * 0.8f + i * xw * 0.5f + rng.Range(-6, 6);
-            using var ray = D.Poly(2, x - 4, -36, x + 6, -36, x + 22, 44, x + 8, 44);
+            using var ray = D.Poly(2, x - 4, -24, x + 6, -24, x + 22, 44, x + 8, 44);
             p.Fill(ray, P.White.WithAlpha(0x18));
         }
         var weed = P.Shade(P.BushGreen, 0.1f);
@@ -330,12 +330,12 @@ public sealed class BoardLevelSheet : ISheet
     private static void GirlCatch(Pen p)
     {
         Girl(p, Look.Shout);
-        // The bucket swung up over her head, upside down.
-        p.At(30, -38, 0.5f, q =>
+        // The bucket swung up at the water beside her, upside down.
+        p.At(-34, -36, 0.5f, q =>
         {
             using var bucket = Shapes.RoundedPolygon([new(-34, 40), new(34, 40), new(42, -20), new(-42, -20)], 6);
             q.Part(bucket, P.SunYellow, gloss: true);
-        }, deg: 160);
+        }, deg: -160);
     }
 
     /// <summary>A rock breaking the surface, wet at the bottom.</summary>
