@@ -36,7 +36,7 @@ public sealed class BoardLevelSheet : ISheet
         Props.Add(b, "splash", 150, 90, p => p.At(0, 14, 1.5f, M.Splash), pivotY: 40);
         Props.Add(b, "sailor_swim", 90, 80, Sailor);
         Props.Add(b, "laugh_bubble", 150, 90, p => { Bubble(p, P.CloudWhite); Laugh(p); });
-        Props.Add(b, "angry_bubble", 150, 90, p => { Bubble(p, P.Tint(P.CherryRed, 0.55f)); Anger(p); });
+        Props.Add(b, "angry_bubble", 150, 90, p => { Bubble(p, P.CloudWhite); Anger(p); });
         Props.Add(b, "dizzy", 120, 60, Dizzy);
 
         Props.Add(b, "mermaid", 110, 110, p => p.At(0, 0, 1.1f, M.Mermaid));
@@ -222,16 +222,17 @@ public sealed class BoardLevelSheet : ISheet
         p.Flat(tongue, P.Tongue);
     }
 
-    /// <summary>The cross-shaped anger mark of a cross sailor.</summary>
+    /// <summary>The anger mark of a cross sailor: four bent strokes round a centre, bowed towards it.</summary>
     private static void Anger(Pen p)
     {
         using var mark = new SKPath();
-        foreach (var deg in new[] { 45f, 135f, 225f, 315f })
+        foreach (var (sx, sy) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
         {
-            using var arc = D.Turn(D.Arc(16, -16, 12, 100, 70), deg, 0, -6);
-            mark.AddPath(arc);
+            mark.MoveTo(sx * 5, -6 + sy * 22);
+            mark.QuadTo(sx * 5, -6 + sy * 5, sx * 22, -6 + sy * 5);
         }
-        p.Stroke(mark, P.White, 8);
+        p.Stroke(mark, P.Ink, 9 + 2 * p.LinePx);
+        p.Stroke(mark, P.CherryRed, 9);
     }
 
     /// <summary>Three stars circling over a dizzy head.</summary>
