@@ -219,6 +219,25 @@ public class BoardLevelTests
     }
 
     [Fact]
+    public void A_real_long_vowel_through_the_wav_microphone_swims_the_mermaid_to_the_fish()
+    {
+        // The vowel begins 2.75 s in, just after play begins, and fades out beside the fish.
+        var wav = LevelWorld.Delayed("long-vowel.wav", 2.3f);
+        using var w = new LevelWorld("level_Sea_Mermaid", beforeLoad: l => l.SpeakFixture(wav));
+        var popUps = new Dictionary<Node, string>();
+        for (int i = 0; i < 400; i++)
+        {
+            w.Step();
+            w.NotePopUps(popUps);
+        }
+        w.AssertEarned(popUps, "Mermaid_Fish");
+        w.AssertNotEarned(popUps, "Mermaid_Pearl");
+        Assert.Equal("fish_blush", w.Sprite("Fish/Body"));
+        Assert.Equal("Swim", w.State("Level", "Level"));
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
     public void A_song_that_stops_between_things_meets_nothing_and_the_next_one_swims_on()
     {
         using var w = new LevelWorld("level_Sea_Mermaid");
