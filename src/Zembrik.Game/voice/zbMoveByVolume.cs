@@ -3,7 +3,11 @@ using Zembrik.Engine;
 
 namespace Zembrik.Game.Voice;
 
-/// <summary>Moves its node along a fixed direction at a speed proportional to the long-voice listener's volume.</summary>
+/// <summary>
+/// Moves its node along a fixed direction at a speed proportional to the long-voice listener's volume. The
+/// listener is <see cref="mRecord"/> when scene data sets it (a level's own `/LevelFrame/Voice`, which touch mode
+/// drives), else the first one loaded.
+/// </summary>
 [SceneComponent]
 public class zbMoveByVolume : Component
 {
@@ -11,6 +15,7 @@ public class zbMoveByVolume : Component
     public float mMinMoveVolume = 0.2f;
     public float mMaxSpeed = 3.0f;
     public float mMaxMoveVolume = 1.0f;
+    /// <summary>The listener whose volume is used; found at start when scene data leaves it unset.</summary>
     public zbRecord_Long? mRecord;
     public bool mIsMove = true;
 
@@ -19,7 +24,7 @@ public class zbMoveByVolume : Component
     protected override void Start()
     {
         if (mMinMoveVolume >= mMaxMoveVolume) mMinMoveVolume = 0.2f;
-        mRecord = W.FindObjectOfType<zbRecord_Long>();
+        mRecord ??= W.FindObjectOfType<zbRecord_Long>();
         if (mRecord is null) Log.Error("zbBGMover::mRecord == null, name: " + Name);
     }
 

@@ -63,6 +63,32 @@ public class MoveAndShootTests
         Assert.Equal(distance > 0 ? volume * 3f : 0f, mover.GetSpeed(), 5);
     }
 
+    [Theory]
+    [InlineData(null, 0f)]          // unset: the first listener loaded, which hears nothing here
+    [InlineData("/Second", 1.5f)]   // set in scene data: that one, as a level points at its own
+    public void The_mover_follows_the_listener_scene_data_names_else_the_first_loaded(string? listener, float distance)
+    {
+        var field = listener is null ? "" : $"\n        mRecord: {listener}";
+        using var h = new VoiceHarness(Frame).Load($$"""
+            nodes:
+              - name: First
+                components:
+                  - type: zbRecord_Long
+              - name: Second
+                components:
+                  - type: zbRecord_Long
+              - name: Mover
+                components:
+                  - type: zbMoveByVolume{{field}}
+            """);
+        h.Step();
+        var mover = h.Get<zbMoveByVolume>("Mover");
+        var start = mover.Transform.Position;
+        h.Get<zbRecord_Long>("Second").CallBack_Volume(0.5f);
+        h.Step(64);
+        Assert.Equal(-distance, (mover.Transform.Position - start).X, 4);
+    }
+
     [Fact]
     public void Event_Stop_halts_the_node_in_the_same_frame()
     {
