@@ -38,7 +38,7 @@ public sealed class IceLevelSheet : ISheet
         Props.AddStanding(b, "bear_sleep", 200, 104, BearSleep);
         Props.AddStanding(b, "bear_awake", 180, 150, p => Bear(p, Look.Shout));
         Props.AddStanding(b, "bear_walk", 180, 150, p => Bear(p, Look.Open));
-        Props.Add(b, "bear_fall", 170, 170, p => p.At(0, 0, 1f, q => Bear(q, Look.Knocked), deg: 70));
+        Props.Add(b, "bear_fall", 190, 190, p => p.At(0, 6, 0.9f, q => Bear(q, Look.Knocked), deg: 60));
         Props.AddStanding(b, "bear_swim", 130, 70, BearSwim);
         Props.AddStanding(b, "splash", 150, 100, Splash);
         Props.Add(b, "fish", 80, 50, p => p.At(0, 0, 1f, q => M.Fish(q)));
@@ -50,13 +50,28 @@ public sealed class IceLevelSheet : ISheet
     private static void Background(Pen p, float xw)
     {
         Backdrops.Paint(p, xw, Theme.Ice, seed: 22);
+        // A low polar sun and a few clouds fill the big sky; drawn after the icebergs but well above them.
+        using var halo = D.C(-xw * 0.62f, -30, 13);
+        p.Fill(halo, P.White.WithAlpha(0x38));
+        using var sun = D.C(-xw * 0.62f, -30, 8);
+        p.Flat(sun, P.Tint(P.SunYellow, 0.35f), Backdrops.Far(P.SunYellow));
+        Backdrops.Clouds(p, xw, new Rng(22), 3);
+        // Far floes drifting on the horizon.
+        foreach (var (x, w) in new[] { (-xw * 0.25f, 14f), (xw * 0.8f, 10f) })
+        {
+            using var far = D.R(x - w, SeaY - 1.5f, x + w, SeaY + 1.5f, 1.5f);
+            p.Flat(far, P.Tint(P.SkyLow, 0.6f), Backdrops.Far(P.SkyMid));
+        }
         // Deeper water towards the bottom, so what falls in reads as sinking.
         using var deep = D.R(-xw - 10, 36, xw + 10, 70, 0);
         var col = P.Shade(P.SkyBlue, 0.2f);
         p.Flat(deep, col, Backdrops.Far(col));
     }
 
-    /// <summary>A slab of ice: a snowy top whose middle is the pivot (the walking line), a blue side, and its foot under water 48 px below.</summary>
+    /// <summary>
+    /// A slab of ice: a snowy top whose middle is the pivot (the walking line), a blue side, and its foot in the sea
+    /// from 48 px below the pivot, seen through the water's tint below a wavy waterline.
+    /// </summary>
     private static void Floe(Pen p, float w)
     {
         float l = -w / 2, r = w / 2;
@@ -64,13 +79,18 @@ public sealed class IceLevelSheet : ISheet
         Props.Shadow(p, slab);
         p.Part(slab, IceSide, 0.2f);
         using var top = D.R(l + 2, -48, r - 2, -20, 12);
+        using var sea = D.L(l - 10, 60, l - 10, 14);
+        for (float x = l - 10; x < r + 10; x += 40) sea.QuadTo(x + 20, 10, x + 40, 14);
+        sea.LineTo(r + 10, 60);
+        sea.Close();
         p.Inside(slab, _ =>
         {
             p.Fill(top, Snow);
-            // The waterline 20 px below the surface: the part under water looks deeper.
-            using var under = D.R(l - 10, 14, r + 10, 60, 0);
-            p.Fill(under, P.Mix(IceSide, Deep, 0.45f));
+            p.Fill(sea, P.Shade(P.SkyBlue, 0.08f).WithAlpha(0xB0));
         });
+        using var waterline = D.L(l - 10, 14);
+        for (float x = l - 10; x < r + 10; x += 40) waterline.QuadTo(x + 20, 10, x + 40, 14);
+        p.Inside(slab, _ => p.Stroke(waterline, P.Tint(P.SkyBlue, 0.5f), 4));
         using var lip = D.L(l + 8, -20, r - 8, -20);
         p.Stroke(lip, P.Shade(Snow, 0.12f), 3);
         using var glints = new SKPath();
