@@ -7,7 +7,7 @@ namespace Zembrik.ContentGen.Sheets;
 
 /// <summary>
 /// The ice floe in the polar sea: the sea backdrop, the floes, a fishing hole, the penguin chicks sliding on their
-/// bellies, the polar bear asleep, awake and tumbling in, splashes and a gust of breath. World sprites at 100 px
+/// bellies, the polar bear asleep, awake and swimming off, splashes and a gust of breath. World sprites at 100 px
 /// per unit.
 /// </summary>
 public sealed class IceLevelSheet : ISheet
@@ -38,10 +38,8 @@ public sealed class IceLevelSheet : ISheet
         Props.AddStanding(b, "bear_sleep", 200, 104, BearSleep);
         Props.AddStanding(b, "bear_awake", 180, 150, p => Bear(p, Look.Shout));
         Props.AddStanding(b, "bear_walk", 180, 150, p => Bear(p, Look.Open));
-        Props.Add(b, "bear_fall", 190, 190, p => p.At(0, 6, 0.9f, q => Bear(q, Look.Knocked), deg: 60));
         Props.AddStanding(b, "bear_swim", 130, 70, BearSwim);
-        Props.AddStanding(b, "splash", 150, 100, Splash);
-        Props.Add(b, "fish", 80, 50, p => p.At(0, 0, 1f, q => M.Fish(q)));
+        Props.AddStanding(b, "splash", 160, 116, Splash);
         Props.Add(b, "gust", 110, 80, p => p.At(0, 0, 1.2f, M.Wind));
         Props.Add(b, "zzz", 70, 60, Zzz);
         Props.Add(b, "phew_bubble", 120, 80, PhewBubble);
@@ -174,7 +172,7 @@ public sealed class IceLevelSheet : ISheet
         p.Part(legs, P.Shade(Snow, 0.08f), 0.14f);
         p.Part(tail, Snow, 0.12f);
         p.Part(body, Snow, 0.14f, gloss: true);
-        p.At(52, -28, 1.3f, q => M.PolarBear(q, look));
+        p.At(44, -26, 1.3f, q => M.PolarBear(q, look));
     }
 
     private static void BearSleep(Pen p)
@@ -215,20 +213,29 @@ public sealed class IceLevelSheet : ISheet
         p.Flat(drops, P.Tint(P.SkyBlue, 0.4f));
     }
 
-    /// <summary>A crown of water thrown up where something fell in, standing on the surface.</summary>
+    /// <summary>A crown of water thrown up where something fell in: petals fanning out of a foam ring on the surface.</summary>
     private static void Splash(Pen p)
     {
-        using var crown = D.L(-70, 50);
-        crown.QuadTo(-60, 10, -44, -10); crown.QuadTo(-40, 14, -28, 18);
-        crown.QuadTo(-26, -30, -10, -46); crown.QuadTo(-4, -6, 4, 6);
-        crown.QuadTo(12, -34, 30, -40); crown.QuadTo(24, 0, 34, 14);
-        crown.QuadTo(46, -6, 62, -14); crown.QuadTo(56, 24, 70, 50);
-        crown.Close();
-        var col = P.Tint(P.SkyBlue, 0.5f);
-        p.Part(crown, col, 0.16f, gloss: true);
+        var petals = new List<SKPath>();
+        foreach (var (x0, w, tx, ty) in new[] { (-34f, 14f, -66f, -8f), (-16f, 15f, -30f, -40f), (0f, 16f, 2f, -50f), (16f, 15f, 32f, -38f), (34f, 14f, 64f, -6f) })
+        {
+            var petal = D.L(x0 - w, 38);
+            petal.QuadTo(x0 - w * 0.4f + (tx - x0) * 0.2f, (38 + ty) / 2, tx, ty);
+            petal.QuadTo(x0 + w * 0.4f + (tx - x0) * 0.5f, (38 + ty) / 2 + 6, x0 + w, 38);
+            petal.Close();
+            petals.Add(petal);
+        }
+        using var foam = D.O(0, 40, 70, 10);
+        petals.Add(foam);
+        using var all = D.U([.. petals]);
+        foreach (var pt in petals) if (pt != foam) pt.Dispose();
+        var water = P.Tint(P.SkyBlue, 0.3f);
+        p.Part(all, water, 0.18f, gloss: true);
+        using var rim = D.O(0, 40, 58, 6);
+        p.Fill(rim, P.White.WithAlpha(0xC0));
         using var drops = new SKPath();
-        drops.AddCircle(-52, -30, 7); drops.AddCircle(10, -48 + 2, 5); drops.AddCircle(52, -36, 6);
-        p.Flat(drops, col);
+        foreach (var (x, y, r) in new[] { (-70f, -24f, 6f), (-40f, -52f, 5f), (6f, -66f, 6f), (42f, -54f, 5f), (72f, -22f, 6f) }) drops.AddCircle(x, y, r);
+        p.Flat(drops, water);
     }
 
     private static void Zzz(Pen p)
