@@ -33,7 +33,7 @@ public sealed class IceLevelSheet : ISheet
         Props.AddStanding(b, "penguin", 72, 88, p => p.At(0, -4, 1.04f, M.Penguin));
         Props.AddStanding(b, "penguin_slide", 96, 56, p => p.At(2, -2, 0.94f, M.Penguin, deg: 90));
         Props.AddStanding(b, "penguin_teeter", 96, 92, Teeter);
-        Props.Add(b, "penguin_fall", 92, 92, p => p.At(0, 0, 0.98f, Shocked, deg: 150));
+        Props.AddStanding(b, "penguin_scared", 96, 100, p => p.At(0, -4, 1.04f, Shocked, deg: -8));
         Props.AddStanding(b, "penguin_happy", 96, 92, Happy);
         Props.AddStanding(b, "bear_sleep", 200, 104, BearSleep);
         Props.AddStanding(b, "bear_awake", 180, 150, p => Bear(p, Look.Shout));
@@ -142,9 +142,12 @@ public sealed class IceLevelSheet : ISheet
         p.Stroke(flap, P.Ink, 3);
     }
 
-    /// <summary>The penguin with round shocked eyes and an open beak.</summary>
+    /// <summary>The penguin with round shocked eyes, an open beak and a jolt above his head.</summary>
     private static void Shocked(Pen q)
     {
+        using var jolt = D.Curve(-14, -50, -8, -58, -2, -48);
+        jolt.MoveTo(4, -50); jolt.QuadTo(10, -58, 16, -48);
+        q.Stroke(jolt, P.Ink, 3);
         M.Penguin(q);
         q.Eyes(0, -18, 7, 7.5f);
         q.OpenMouth(0, -4, 5, 5);
