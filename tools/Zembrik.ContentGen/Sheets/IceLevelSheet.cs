@@ -161,7 +161,7 @@ public sealed class IceLevelSheet : ISheet
             M.Penguin(q);
             q.HappyEyes(0, -18, 7, 5);
         });
-        p.At(22, -16, 0.42f, q => M.Fish(q), deg: -20);
+        p.At(26, -6, 0.4f, q => M.Fish(q), deg: -12);
     }
 
     /// <summary>The bear standing on all fours facing right, its head from the polar-bear motif.</summary>
