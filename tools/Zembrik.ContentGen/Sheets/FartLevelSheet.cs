@@ -140,10 +140,10 @@ public sealed class FartLevelSheet : ISheet
         }
     }
 
-    /// <summary>Holding one in: cheeks red, eyes squeezed, a drop of sweat.</summary>
+    /// <summary>Holding one in: worried, cheeks red, a drop of sweat.</summary>
     private static void Strain(Pen q)
     {
-        M.Mascot(q, Look.Knocked, fat: 0.94f);
+        M.Mascot(q, Look.Sad, lookY: 0.8f, fat: 0.94f);
         using var blush = new SKPath();
         blush.AddOval(new SKRect(-34, 6, -18, 16));
         blush.AddOval(new SKRect(18, 6, 34, 16));
