@@ -30,6 +30,7 @@ public sealed class FartLevelSheet : ISheet
     public static readonly SKColor Stink = P.Mix(P.SproutGreen, P.StoneGrey, 0.45f);
     private static readonly SKColor Steel = P.Tint(P.StoneGrey, 0.2f);
     private static readonly SKColor Dress = P.Tint(P.ZemViolet, 0.45f);
+    private static readonly SKColor Suit = P.Tint(P.Slate, 0.35f);
 
     public void Draw(SheetBuilder b)
     {
@@ -62,6 +63,7 @@ public sealed class FartLevelSheet : ISheet
         Props.AddStanding(b, "dog_awake", 120, 90, p => Dog(p, DogMood.Awake));
         Props.AddStanding(b, "dog_guilty", 120, 90, p => Dog(p, DogMood.Guilty));
 
+        Props.AddStanding(b, "man", 128, 128, p => p.At(0, 6, 1.3f, q => M.Mascot(q, Look.Open, Suit, lookX: 1, sprout: false)));
         Props.AddStanding(b, "man_bend", 150, 110, BentOver);
         Props.AddStanding(b, "man_hit", 128, 150, Jumped);
 
@@ -308,7 +310,7 @@ public sealed class FartLevelSheet : ISheet
     /// <summary>The man bent over for his dropped coin, his bottom to the left.</summary>
     private static void BentOver(Pen p)
     {
-        var col = P.Tint(P.Slate, 0.35f);
+        var col = Suit;
         using var back = D.O(6, 0, 52, 30);
         using var legs = new SKPath();
         legs.AddRoundRect(new SKRect(-44, 10, -30, 54), 6, 6);
@@ -327,11 +329,11 @@ public sealed class FartLevelSheet : ISheet
     {
         p.At(0, 10, 1.3f, q =>
         {
-            M.Mascot(q, Look.Shout, P.Tint(P.Slate, 0.35f), lookX: -1, sprout: false);
+            M.Mascot(q, Look.Shout, Suit, lookX: -1, sprout: false);
             using var hands = new SKPath();
             hands.AddOval(new SKRect(-46, 14, -30, 28));
             hands.AddOval(new SKRect(30, 14, 46, 28));
-            q.Part(hands, P.Tint(P.Slate, 0.5f));
+            q.Part(hands, P.Tint(Suit, 0.2f));
         });
         foreach (var (x, y, deg) in new[] { (-52f, -40f, -30f), (52f, -44f, 30f) })
         {
