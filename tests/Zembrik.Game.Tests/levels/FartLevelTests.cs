@@ -24,9 +24,9 @@ public class FartLevelTests
     /// <summary>Frames (from the scene's load) at which the winning toots begin: under the music or a lorry.</summary>
     private static readonly Dictionary<string, int[]> Toots = new()
     {
-        ["level_Elevator"] = [264, 489, 714],
-        ["level_Bus"] = [290, 750],
-        ["level_Bus2"] = [260, 870, 1265],
+        ["level_Elevator"] = [270, 495, 720],
+        ["level_Bus"] = [310, 770],
+        ["level_Bus2"] = [270, 880, 1280],
     };
 
     private static string Text(LevelWorld w, string node) => w.Node(node).GetComponent<UiText>()!.Text;
@@ -133,7 +133,7 @@ public class FartLevelTests
         w.StepUntil(() => w.State("RiderB", "Rider") == "Glare", "the second rider glaring", 60);
         Assert.Equal("Facing", w.State("RiderC", "Rider"));
         // Back on the music from the second swell (479, 704, 929).
-        foreach (var start in new[] { 489, 714, 939 }) t.At(start, 0.6f, 40);
+        foreach (var start in new[] { 495, 720, 945 }) t.At(start, 0.6f, 40);
         w.StepUntil(() => w.Shown(Win), "the win panel", 300);
         Assert.False(w.Earned("Elevator_AllSee"));
         w.AssertPassed("level_Elevator", 5, 3);
