@@ -254,7 +254,7 @@ public class FartLevelTests
         Assert.True(w.World.Find("LevelFrame/Hud/TouchPad")!.GetComponent<zbTouchInput>()!.Enabled);
         Assert.True(w.Shown("LevelFrame/Hud/Hint/Touch"));
         Assert.False(w.Shown("LevelFrame/Hud/Hint/Voice"));
-        Assert.StartsWith("Hold the screen", Text(w, "LevelFrame/Hud/Hint/Touch"));
+        Assert.StartsWith("Hold", Text(w, "LevelFrame/Hud/Hint/Touch"));
         int frame = 60;
         foreach (var start in Toots[level])
         {

@@ -315,11 +315,15 @@ public sealed class FartLevelSheet : ISheet
         using var legs = new SKPath();
         legs.AddRoundRect(new SKRect(-44, 10, -30, 54), 6, 6);
         legs.AddRoundRect(new SKRect(-26, 10, -12, 54), 6, 6);
-        Props.Shadow(p, back, legs);
+        using var headShape = D.C(56, 22, 22);
+        Props.Shadow(p, back, legs, headShape);
         p.Part(legs, P.Shade(col, 0.2f));
         p.Part(back, col, gloss: true);
         p.At(-40, -2, 0.9f, M.Bum, deg: -90);
-        p.At(52, 24, 0.5f, q => M.Face(q, 0, 0, 12, Look.Open, lookY: 1));
+        // His head hangs down at the far end, peering at the coin.
+        using var head = D.C(56, 22, 22);
+        p.Part(head, col, gloss: true);
+        p.At(56, 24, 0.55f, q => M.Face(q, 0, 0, 12, Look.Open, lookY: 1));
         using var coin = D.C(66, 48, 6);
         p.Part(coin, P.Gold);
     }
