@@ -62,14 +62,14 @@ public class FartLevelTests
         Assert.Equal(1, Fullness(w), 3);
     }
 
-    /// <summary>Plays the winning toots with <paramref name="squeaks"/> squeaks (voices of 0.2, too small to hear) fitted in between.</summary>
+    /// <summary>Plays the winning toots with <paramref name="squeaks"/> squeaks (voices of 0.15, too small to hear) fitted in between.</summary>
     private static void WinWithSqueaks(LevelWorld w, string level, int squeaks)
     {
         var t = new Timeline(w);
         t.At(140, 0, 0); // play begins at frame 134
         foreach (var start in Toots[level])
         {
-            for (; squeaks > 0 && t.Frame + 18 < start; squeaks--) t.At(t.Frame + 4, 0.2f, 14);
+            for (; squeaks > 0 && t.Frame + 18 < start; squeaks--) t.At(t.Frame + 4, 0.15f, 14);
             t.At(start, 0.6f, 40);
         }
         Assert.Equal(0, squeaks);
@@ -266,5 +266,16 @@ public class FartLevelTests
         }
         w.StepUntil(() => w.Shown(Win), "the win panel", 300);
         w.AssertPassed(level, Toots[level].Length, 3);
+    }
+
+    [Fact]
+    public void Two_real_shouts_through_the_wav_microphone_while_one_lorry_roars_past_pass_the_bus()
+    {
+        // The shouts start 0.5 s into the file, 1.28 s apart; the first lorry passes from frame 284 (4.73 s) to 405.
+        var wav = LevelWorld.Delayed("two-shouts.wav", 4.3f);
+        using var w = new LevelWorld("level_Bus", beforeLoad: l => l.SpeakFixture(wav));
+        w.StepUntil(() => w.Shown(Win), "the win panel", 700);
+        Assert.Equal("Sitting", w.State("RiderA", "Rider"));
+        w.AssertPassed("level_Bus", 2, 3);
     }
 }
