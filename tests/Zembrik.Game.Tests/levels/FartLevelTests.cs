@@ -139,42 +139,15 @@ public class FartLevelTests
         w.AssertPassed("level_Elevator", 5, 3);
     }
 
-    [Theory]
-    [InlineData("level_Elevator.late", "Held", 1f)] // begun under the music, still going when it drops: heard
-    [InlineData("level_Elevator.burst", "Burst", 0.333f)] // two of three, then the top floor
-    public void A_toot_outlasting_the_music_is_heard_and_the_top_floor_with_a_full_tummy_bursts(string script, string state, float full)
+    [Fact]
+    public void A_toot_begun_under_the_music_but_still_going_when_it_drops_is_heard()
     {
         using var w = new LevelWorld("level_Elevator");
-        var seen = w.PlayWatched(script, everyFrame: () =>
-        {
-            if (w.State("Level", "Level") == state) Assert.Equal(full, Fullness(w), 3);
-        });
-        if (state == "Held")
-        {
-            Assert.Equal("Glare", w.State("RiderA", "Rider"));
-            Assert.Equal("Facing", w.State("RiderB", "Rider"));
-            Assert.Equal(1, Fullness(w), 3);
-            Assert.False(w.Shown(Fail));
-        }
-        else
-        {
-            Assert.True(w.Shown("PuffBig"));
-            Assert.Equal("rider_c_faint", w.Sprite("RiderC"));
-            Assert.Equal("Ding! Top floor, and it all came out at once.", Text(w, Reason));
-            w.AssertFailed("level_Elevator", "level_Bus", 19);
-        }
-        w.AssertNotEarned(seen, "Elevator_AllSee");
-    }
-
-    [Fact]
-    public void A_toot_right_after_grandmas_own_is_blamed_on_her_for_Bus_FollowGrandma()
-    {
-        using var w = new LevelWorld("level_Bus");
-        bool blamed = false;
-        var seen = w.PlayWatched("level_Bus.grandma", everyFrame: () => blamed |= w.Sprite("Grandma") == "grandma_blamed");
-        Assert.True(blamed, "grandma never got the glares");
-        w.AssertEarned(seen, "Bus_FollowGrandma");
-        w.AssertPassed("level_Bus", 2, 3);
+        var seen = w.PlayWatched("level_Elevator.late", everyFrame: () => Assert.Equal(1, Fullness(w), 3));
+        Assert.Equal("Glare", w.State("RiderA", "Rider"));
+        Assert.Equal("Facing", w.State("RiderB", "Rider"));
+        Assert.Equal("Idle", w.State("Level", "Level"));
+        Assert.Empty(seen);
     }
 
     [Theory]
@@ -191,39 +164,35 @@ public class FartLevelTests
     }
 
     [Theory]
-    [InlineData("level_Bus", 1400)]
-    [InlineData("level_Bus2", 2000)]
-    public void Reaching_the_last_stop_full_bursts(string level, int frames)
+    [InlineData("level_Elevator", 1500, "Ding! Top floor, and it all came out at once.", "RiderC", "rider_c_faint")]
+    [InlineData("level_Bus", 1400, "Last stop! And it all came out at once.", "RiderA", "rider_a_faint")]
+    [InlineData("level_Bus2", 2000, "Last stop! And it all came out at once.", "RiderC", "rider_c_faint")]
+    public void Reaching_the_end_of_the_ride_still_full_bursts_and_the_riders_faint(string level, int frames, string reason, string rider, string fainted)
     {
         using var w = new LevelWorld(level);
-        w.Step(frames);
+        var seen = new Dictionary<Node, string>();
+        for (int i = 0; i < frames; i++) { w.Step(); w.NotePopUps(seen); }
         Assert.True(w.Shown("PuffBig"));
-        Assert.Equal("Last stop! And it all came out at once.", Text(w, Reason));
+        Assert.Equal(fainted, w.Sprite(rider));
+        Assert.Equal(reason, Text(w, Reason));
         w.AssertFailed(level, Next[level], 19);
+        Assert.Empty(seen);
     }
 
-    [Fact]
-    public void A_toot_while_the_bus_dog_is_awake_puts_the_blame_on_him_for_Bus_Dog()
+    // Each bus achievement by the moment its name says, with the picture that shows it; the win goes on.
+    [Theory]
+    [InlineData("level_Bus", "grandma", "Bus_FollowGrandma", "Grandma", "grandma_blamed", 2)] // right after grandma's own
+    [InlineData("level_Bus2", "dog", "Bus_Dog", "Dog", "dog_guilty", 3)] // while the dog is awake
+    [InlineData("level_Bus2", "hitass", "Bus_HitAss", "Man", "man_hit", 4)] // a full blast at the bent-over man, heard
+    public void The_bus_achievements_are_earned_by_doing_what_they_say(string level, string script, string id, string node, string picture, int voices)
     {
-        using var w = new LevelWorld("level_Bus2");
-        bool guilty = false;
-        var seen = w.PlayWatched("level_Bus2.dog", everyFrame: () => guilty |= w.Sprite("Dog") == "dog_guilty");
-        Assert.True(guilty, "the dog never looked guilty");
-        w.AssertEarned(seen, "Bus_Dog");
-        w.AssertNotEarned(seen, "Bus_HitAss");
-        w.AssertPassed("level_Bus2", 3, 3);
-    }
-
-    [Fact]
-    public void A_full_blast_at_the_bent_over_mans_bottom_earns_Bus_HitAss_and_is_heard()
-    {
-        using var w = new LevelWorld("level_Bus2");
-        bool leapt = false;
-        var seen = w.PlayWatched("level_Bus2.hitass", everyFrame: () => leapt |= w.Sprite("Man") == "man_hit");
-        Assert.True(leapt, "the man never leapt");
-        w.AssertEarned(seen, "Bus_HitAss");
-        w.AssertNotEarned(seen, "Bus_Dog");
-        w.AssertPassed("level_Bus2", 4, 3);
+        using var w = new LevelWorld(level);
+        bool shown = false;
+        var seen = w.PlayWatched(level + "." + script, everyFrame: () => shown |= w.Sprite(node) == picture);
+        Assert.True(shown, $"{node} never showed {picture}");
+        w.AssertEarned(seen, id);
+        Assert.Single(seen);
+        w.AssertPassed(level, voices, 3);
     }
 
     // 0.6 is an ordinary toot (heard, he stays bent over); 1.0 is a blast; neither is hidden by anything then.
