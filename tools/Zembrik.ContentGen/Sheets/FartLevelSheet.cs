@@ -55,9 +55,9 @@ public sealed class FartLevelSheet : ISheet
             Props.AddStanding(b, name + "_faint", 150, 90, p => p.At(0, 6, 1.2f, q => Fainted(q, body, hat), deg: -90));
         }
 
-        Props.AddStanding(b, "grandma", 110, 140, p => p.At(0, 0, 1f, q => Grandma(q, Granny.Awake)));
-        Props.AddStanding(b, "grandma_doze", 110, 140, p => p.At(0, 0, 1f, q => Grandma(q, Granny.Doze)));
-        Props.AddStanding(b, "grandma_blamed", 110, 140, p => p.At(0, 0, 1f, q => Grandma(q, Granny.Blamed)));
+        Props.AddStanding(b, "grandma", 110, 160, p => p.At(0, 10, 1f, q => Grandma(q, Granny.Awake)));
+        Props.AddStanding(b, "grandma_doze", 110, 160, p => p.At(0, 10, 1f, q => Grandma(q, Granny.Doze)));
+        Props.AddStanding(b, "grandma_blamed", 110, 160, p => p.At(0, 10, 1f, q => Grandma(q, Granny.Blamed)));
 
         Props.AddStanding(b, "dog_sleep", 120, 90, p => Dog(p, DogMood.Sleep));
         Props.AddStanding(b, "dog_awake", 120, 90, p => Dog(p, DogMood.Awake));
