@@ -18,6 +18,9 @@ public sealed class SoundTests(GeneratedContent content) : IClassFixture<Generat
     [InlineData("success")]
     [InlineData("failure")]
     [InlineData("splash")]
+    [InlineData("toot")]
+    [InlineData("lift_music")]
+    [InlineData("lorry")]
     public void Sound_is_short_clean_16_bit_mono_pcm(string name)
     {
         var wav = content.Files[$"sounds/{name}.wav"];
