@@ -81,6 +81,22 @@ internal sealed class LevelWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// Plays a volume script in touch mode: the space bar is held while the script's volume is a voice (0.2 and up),
+    /// as a player without a microphone would press for each shout.
+    /// </summary>
+    public void PlayTouch(string script)
+    {
+        foreach (var raw in File.ReadAllLines(ScriptPath(script)))
+        {
+            var parts = raw.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) continue;
+            World.Input.SetKey(Key.Space, float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) >= 0.2f);
+            Step(int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture));
+        }
+        World.Input.SetKey(Key.Space, false);
+    }
+
     public static string ScriptPath(string name) =>
         Path.Combine(TestContent.RepoContent, "..", "tests", "Zembrik.Game.Tests", "levels", "scripts", name + ".txt");
 
