@@ -11,6 +11,10 @@ public class zbMoveByVolume : Component
     public float mMinMoveVolume = 0.2f;
     public float mMaxSpeed = 3.0f;
     public float mMaxMoveVolume = 1.0f;
+    /// <summary>
+    /// The listener whose volume is used: the first one loaded unless scene data names one. A level names its own
+    /// (`/LevelFrame/Voice`), the only one the touch pad speaks through.
+    /// </summary>
     public zbRecord_Long? mRecord;
     public bool mIsMove = true;
 
@@ -19,7 +23,7 @@ public class zbMoveByVolume : Component
     protected override void Start()
     {
         if (mMinMoveVolume >= mMaxMoveVolume) mMinMoveVolume = 0.2f;
-        mRecord = W.FindObjectOfType<zbRecord_Long>();
+        mRecord ??= W.FindObjectOfType<zbRecord_Long>();
         if (mRecord is null) Log.Error("zbBGMover::mRecord == null, name: " + Name);
     }
 

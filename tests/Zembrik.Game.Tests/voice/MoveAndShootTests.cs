@@ -83,6 +83,32 @@ public class MoveAndShootTests
     }
 
     [Fact]
+    public void A_listener_named_in_scene_data_is_kept_over_the_first_one_loaded()
+    {
+        using var h = new VoiceHarness(Frame).Load("""
+            nodes:
+              - name: First
+                components:
+                  - type: zbRecord_Long
+              - name: Own
+                components:
+                  - type: zbRecord_Long
+              - name: Mover
+                components:
+                  - {type: zbMoveByVolume, mRecord: /Own}
+            """);
+        h.Step();
+        var mover = h.Get<zbMoveByVolume>("Mover");
+        Assert.Same(h.Get<zbRecord_Long>("Own"), mover.mRecord);
+        h.Get<zbRecord_Long>("First").CallBack_Volume(0.8f);
+        h.Step(10);
+        Assert.Equal(Vector3.Zero, mover.Transform.Position);
+        h.Get<zbRecord_Long>("Own").CallBack_Volume(0.8f);
+        h.Step(10);
+        Assert.NotEqual(Vector3.Zero, mover.Transform.Position);
+    }
+
+    [Fact]
     public void Without_a_listener_the_mover_logs_once_and_never_moves()
     {
         using var h = new VoiceHarness(Frame).Load("""
