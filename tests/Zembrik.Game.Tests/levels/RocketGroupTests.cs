@@ -100,11 +100,14 @@ public class RocketGroupTests
     }
 
     // The movers fly on the level's own listener, the one the touch pad speaks through (full volume while held).
+    // Presses as "from:frames", counted from the scene's load; each one long enough (0.2 s) to count as a voice.
     [Theory]
-    [InlineData("level_Rocket_5", 200, 90)] // full speed is quicker through the gap than a voice of 0.6
-    [InlineData("level_Rocket_1", 280, 100)]
-    [InlineData("level_Rocket_01", 250, 100)]
-    public void In_touch_mode_the_hint_says_so_and_one_hold_of_space_flies_the_rocket_to_the_moon(string level, int from, int hold)
+    [InlineData("level_Rocket_5", "200:90")]           // full speed is quicker through the gap than a voice of 0.6
+    [InlineData("level_Rocket_6", "150:16,330:80")]    // a tap up to the star's height, then on to the planet
+    [InlineData("level_Rocket_7", "470:14,620:90")]    // a tap takes off under the moon
+    [InlineData("level_Rocket_1", "280:100")]
+    [InlineData("level_Rocket_01", "250:100")]
+    public void In_touch_mode_the_hint_says_so_and_holding_space_flies_the_rocket_in(string level, string presses)
     {
         using var w = new LevelWorld(level);
         zbVoiceMode.sForceTouch = true; // as --touch does: the level's own mode switch turns its touch pad on
@@ -112,12 +115,19 @@ public class RocketGroupTests
         Assert.True(w.World.Find("LevelFrame/Hud/TouchPad")!.GetComponent<zbTouchInput>()!.Enabled);
         Assert.True(w.Shown("LevelFrame/Hud/Hint/Touch"));
         Assert.False(w.Shown("LevelFrame/Hud/Hint/Voice"));
-        w.Step(from - 60);
-        w.World.Input.SetKey(Key.Space, true);
-        w.Step(hold);
-        w.World.Input.SetKey(Key.Space, false);
-        w.Step(240);
-        w.AssertPassed(level, 1, 3);
+        int frame = 60, count = 0;
+        foreach (var press in presses.Split(','))
+        {
+            var (from, hold) = (int.Parse(press.Split(':')[0]), int.Parse(press.Split(':')[1]));
+            w.Step(from - frame);
+            w.World.Input.SetKey(Key.Space, true);
+            w.Step(hold);
+            w.World.Input.SetKey(Key.Space, false);
+            frame = from + hold;
+            count++;
+        }
+        w.Step(300);
+        w.AssertPassed(level, count, 3);
     }
 
     [Theory]
