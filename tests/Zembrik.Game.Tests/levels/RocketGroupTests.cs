@@ -131,15 +131,16 @@ public class RocketGroupTests
     }
 
     [Theory]
-    [InlineData("level_Rocket_5", "level_Rocket_5.fail")]
-    [InlineData("level_Rocket_7", "level_Rocket_7.cloud")]
-    public void Flying_into_a_dark_cloud_soots_the_rocket_and_earns_Rocket_DarkCloud_once(string level, string script)
+    [InlineData("level_Rocket_5", "level_Rocket_5.fail", "LeftTwin,RightTwin")]
+    [InlineData("level_Rocket_7", "level_Rocket_7.cloud", "DarkCloud")]
+    public void Flying_into_a_dark_cloud_soots_the_rocket_and_earns_Rocket_DarkCloud_once(string level, string script, string clouds)
     {
         using var w = new LevelWorld(level);
         var popUps = new Dictionary<Node, string>();
         w.PlayWatched(script, popUps);
         Assert.True(w.Shown(Fail));
         Assert.Equal("rocket_sooty", w.Sprite("Rocket"));
+        Assert.All(clouds.Split(','), c => Assert.Equal("dark_cloud_laugh", w.Sprite(c)));
         w.AssertEarned(popUps, "Rocket_DarkCloud");
 
         // Sooted again after Retry: the record stays, no second pop-up.
@@ -150,14 +151,15 @@ public class RocketGroupTests
     }
 
     [Theory]
-    [InlineData("level_Rocket_5")]
-    [InlineData("level_Rocket_7")]
-    public void Slipping_past_the_clouds_earns_no_Rocket_DarkCloud(string level)
+    [InlineData("level_Rocket_5", "LeftTwin,RightTwin")]
+    [InlineData("level_Rocket_7", "DarkCloud")]
+    public void Slipping_past_the_clouds_earns_no_Rocket_DarkCloud(string level, string clouds)
     {
         using var w = new LevelWorld(level);
         var popUps = new Dictionary<Node, string>();
         w.PlayWatched(level + ".win", popUps);
         Assert.True(w.Shown(Win));
+        Assert.All(clouds.Split(','), c => Assert.Equal("dark_cloud", w.Sprite(c)));
         w.AssertNotEarned(popUps, "Rocket_DarkCloud");
     }
 

@@ -28,6 +28,7 @@ public sealed class RocketLevelSheet : ISheet
         Props.Add(b, "star_sad", 90, 90, p => FaceStar(p, P.Mix(P.SunYellow, P.StoneGrey, 0.6f), Look.Sad));
         Props.Add(b, "star_happy", 90, 90, p => FaceStar(p, P.SunYellow, Look.Shout));
         Props.Add(b, "dark_cloud", 200, 120, DarkCloud);
+        Props.Add(b, "dark_cloud_laugh", 200, 120, LaughingCloud);
         Props.Add(b, "moon", 180, 180, Moon);
         Props.Add(b, "comet", 200, 90, Comet);
         Props.Add(b, "planet", 130, 100, TinyPlanet);
@@ -149,6 +150,20 @@ public sealed class RocketLevelSheet : ISheet
         brows.MoveTo(24, -18); brows.LineTo(4, -12);
         p.Stroke(brows, P.Ink, p.LinePx + 1);
         p.Frown(-2, 16, 9);
+    }
+
+    /// <summary>The same cloud cackling at the sooted rocket: squeezed-shut eyes, a wide-open mouth, a spark of glee.</summary>
+    private static void LaughingCloud(Pen p)
+    {
+        using var bolt = D.Poly(2, -4, 26, -16, 50, -6, 50, -12, 62, 8, 42, -2, 42, 4, 26);
+        using var cloud = Scenery.CloudShape(0, -6, 0.78f);
+        Props.Shadow(p, cloud, bolt);
+        p.Flat(bolt, P.SunYellow);
+        p.Part(cloud, P.Shade(P.StoneGrey, 0.45f), 0.2f, gloss: true);
+        p.HappyEyes(-2, -6, 16, 7);
+        p.OpenMouth(-2, 12, 11, 8);
+        using var tear = D.Blobby(-30, -2, -26, 2, -28, 8, -32, 8, -34, 2);
+        p.Flat(tear, P.Tint(P.SkyBlue, 0.3f));
     }
 
     /// <summary>A round, sleepy moon with craters: the landing place.</summary>
