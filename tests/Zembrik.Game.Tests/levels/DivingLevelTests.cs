@@ -267,4 +267,41 @@ public class DivingLevelTests
         Assert.Equal(after, w.Progress("Diving_Duck40"));
         Assert.Equal(popUp ? ["Diving_Duck40"] : [], popUps);
     }
+
+    // The view at orthographic size 2.7 spans y −2.7…2.7 and x −4.8…4.8; the hint bar (and the count badge
+    // beside it) cover the top 0.82 of it.
+    private const float UnderHintBar = 1.88f;
+
+    /// <summary>The pool's actors, each drawn wholly inside the view and under the hint bar.</summary>
+    private static void AssertInView(LevelWorld w, string when)
+    {
+        foreach (var name in new[] { "Tower", "Board", "Diver", "Duck", "Splash", "SplashBig", "Card" })
+        {
+            if (!w.Shown(name)) continue;
+            var b = w.Node(name).GetComponent<SpriteRenderer>()!.Bounds;
+            Assert.True(b.YMax <= UnderHintBar && b.Y >= -2.7f && b.X >= -4.8f && b.XMax <= 4.8f,
+                $"{name} ({w.Sprite(name)}) out of view or under the hint bar {when}: {b}");
+        }
+    }
+
+    [Theory]
+    [InlineData("level_Sport_Diving_1", "win")]
+    [InlineData("level_Sport_Diving_1", "goal")]
+    [InlineData("level_Sport_Diving_1", "fail")]
+    [InlineData("level_Sport_Diving_1", "facefall")]
+    [InlineData("level_Sport_Diving_2", "win")]
+    [InlineData("level_Sport_Diving_3", "win")]
+    [InlineData("level_Sport_Diving_3", "fail")]
+    public void The_diver_the_board_and_the_duck_stay_in_view_under_the_hint_bar_from_a_bounce_to_the_splash(string level, string script)
+    {
+        using var w = new LevelWorld(level);
+        w.StepUntil(() => w.State("Level", "Level") == "Ready", "the diver on the board");
+        for (int f = 0; f < 60; f++)
+        {
+            w.Speak(f < 25 ? Voice : 0, 1); // a bounce
+            AssertInView(w, $"in the bounce, frame {f}");
+        }
+        w.PlayWatched(level + "." + script, everyFrame: () => AssertInView(w, "in the dive"));
+        Assert.True(w.Shown(Win) || w.Shown(Fail), "no panel");
+    }
 }

@@ -25,7 +25,8 @@ public static class Backdrops
 
     public static SKColor Far(SKColor fill) => Scenery.FarLine(fill);
 
-    public static void Paint(Pen p, float xw, Theme theme, int seed = 1)
+    // clearTop keeps landmarks (the circus tent's flag) out of the top strip, where a level's hint bar sits.
+    public static void Paint(Pen p, float xw, Theme theme, int seed = 1, bool clearTop = false)
     {
         var rng = new Rng((uint)(0x5CE7E + seed * 7919 + (int)theme * 104729));
         switch (theme)
@@ -64,7 +65,7 @@ public static class Backdrops
                 break;
             case Theme.Circus:
                 Sky(p, xw, Palette.SkyTop, Palette.SkyLow);
-                Tent(p, xw);
+                Tent(p, xw, clearTop ? -20 : -30);
                 Ground(p, xw, 36, Palette.GrassGreen);
                 break;
             case Theme.Lift:
@@ -272,20 +273,31 @@ public static class Backdrops
         p.Stroke(fringe, Palette.Gold, p.LinePx);
     }
 
-    private static void Tent(Pen p, float xw)
+    private static void Tent(Pen p, float xw, float peak)
     {
-        using var tent = D.Poly(4, -xw * 0.7f, 34, -xw * 0.55f, -6, -xw * 0.1f, -30, xw * 0.35f, -6, xw * 0.5f, 34);
+        float shoulder = peak + 24;
+        using var tent = D.Poly(4, -xw * 0.7f, 34, -xw * 0.55f, shoulder, -xw * 0.1f, peak, xw * 0.35f, shoulder, xw * 0.5f, 34);
         var red = Palette.Tint(Palette.CherryRed, 0.3f);
         p.Flat(tent, Palette.Cream, Far(red));
         p.Inside(tent, _ =>
         {
             for (int i = -6; i < 6; i += 2)
             {
-                using var stripe = D.Poly(0, -xw * 0.1f, -30, -xw * 0.1f + i * 9, 40, -xw * 0.1f + (i + 1) * 9, 40);
+                using var stripe = D.Poly(0, -xw * 0.1f, peak, -xw * 0.1f + i * 9, 40, -xw * 0.1f + (i + 1) * 9, 40);
                 p.Fill(stripe, red);
             }
         });
-        using var flag = D.Poly(1, -xw * 0.1f, -30, -xw * 0.1f, -42, -xw * 0.1f + 9, -38);
+        float fx = -xw * 0.1f;
+        if (peak > -30)
+        {
+            // A pennant on a pole, small enough not to read as a button.
+            using var pole = D.L(fx, peak, fx, peak - 11);
+            p.Stroke(pole, Far(Palette.StoneGrey), p.LinePx);
+            using var pennant = D.Poly(0.5f, fx, peak - 11, fx + 7, peak - 9, fx, peak - 7);
+            p.Flat(pennant, Palette.SunYellow, Far(Palette.SunYellow));
+            return;
+        }
+        using var flag = D.Poly(1, fx, peak, fx, peak - 12, fx + 9, peak - 8);
         p.Flat(flag, Palette.SunYellow, Far(Palette.SunYellow));
     }
 

@@ -17,7 +17,7 @@ public sealed class BalanceLevelSheet : ISheet
     public void Draw(SheetBuilder b)
     {
         // The ring's edge sits 36/100 below the middle: y = −1.94 units on a 5.4-unit-high screen.
-        MazePropsSheet.Backdrop(b, "background", (p, xw) => Backdrops.Paint(p, xw, Theme.Circus, seed: 11));
+        MazePropsSheet.Backdrop(b, "background", (p, xw) => Backdrops.Paint(p, xw, Theme.Circus, seed: 11, clearTop: true));
         // Blowing to the right; turn it to point where the breath goes.
         Props.Add(b, "gust", 110, 80, p => p.At(0, 0, 1.2f, M.Wind));
         Props.AddStanding(b, "blob_blow", 114, 114, p => p.At(0, 0, 1.14f, Blowing));

@@ -15,7 +15,7 @@ public sealed class DivingLevelSheet : ISheet
     public string Path => "Levels/Diving";
 
     /// <summary>Board length and tower height, in pixels (the scenes place the diver on them).</summary>
-    public const int BoardL = 240, TowerH = 320;
+    public const int BoardL = 240, TowerH = 150;
 
     public void Draw(SheetBuilder b)
     {
