@@ -1,0 +1,141 @@
+using Zembrik.Engine;
+using Zembrik.Game.Voice;
+
+namespace Zembrik.Game.Tests.Levels;
+
+/// <summary>
+/// The desert runs ("level_Desert_0" …), played through the level frame with scripted volume: the runner runs
+/// by himself and every voice is a jump, a longer voice a bigger one.
+/// </summary>
+public class DesertLevelTests
+{
+    private const string Win = "LevelFrame/Panels/Win";
+    private const string Fail = "LevelFrame/Panels/Fail";
+
+    private static readonly Dictionary<string, string> Next = new()
+    {
+        ["level_Desert_0"] = "level_Desert_0_0",
+        ["level_Desert_0_0"] = "level_Desert_0_1",
+        ["level_Desert_0_1"] = "level_Desert_1",
+        ["level_Desert_1"] = "level_Desert_2",
+        ["level_Desert_2"] = "level_Desert_3",
+        ["level_Desert_3"] = "level_Forest_Run_1",
+    };
+
+    private static readonly string[] All =
+    [
+        "Desert_Jumpback", "Desert_DieInSand", "Desert_Snake", "Desert_CamelHead", "Desert_JumpToTop",
+        "Desert_Jumpx3", "Desert_JumpOffStone1", "Desert_JumpOffStone3", "Desert_Umbrella", "Desert_Threasure",
+    ];
+
+    [Theory]
+    [InlineData("level_Desert_0", 3)]
+    public void The_winning_script_runs_him_into_the_oasis_within_three_stars_and_earns_nothing_on_the_way(string level, int voices)
+    {
+        using var w = new LevelWorld(level);
+        var popUps = w.PlayWatched(level + ".win");
+        Assert.Equal("runner_happy", w.Sprite("Runner"));
+        w.AssertPassed(level, voices, 3);
+        foreach (var id in All.Where(id => !WonWith(level).Contains(id))) w.AssertNotEarned(popUps, id);
+    }
+
+    /// <summary>What a level's ordinary win earns on the way (none: the achievements ask for more).</summary>
+    private static string[] WonWith(string level) => [];
+
+    [Theory]
+    [InlineData("level_Desert_0", "Desktop", 19)]
+    [InlineData("level_Desert_0", "Steam", 20)]
+    public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
+    {
+        using var w = new LevelWorld(level, platform);
+        w.Play(level + ".fail");
+        w.AssertFailed(level, Next[level], hearts);
+    }
+
+    // Short hops against the tall rock count as voices and leave him where he stands.
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(4, 2)]
+    [InlineData(9, 2)]
+    [InlineData(10, 1)]
+    public void Hops_at_the_rock_cost_stars_at_the_limits_of_the_star_table(int hops, int stars)
+    {
+        using var w = new LevelWorld("level_Desert_0");
+        w.Speak(0, 185);
+        w.Speak(0.6f, 20);
+        w.Speak(0, 85);
+        w.Speak(0.6f, 30);
+        w.Speak(0, 100);
+        float x = w.Node("Runner").Transform.Position.X;
+        for (int i = 0; i < hops; i++)
+        {
+            w.Speak(0.6f, 14);
+            w.Speak(0, 50);
+            Assert.Equal(x, w.Node("Runner").Transform.Position.X, 0.05f);
+        }
+        w.Speak(0.6f, 36);
+        w.StepUntil(() => w.Shown(Win), "the win panel", 400);
+        w.AssertPassed("level_Desert_0", 3 + hops, stars);
+    }
+
+    [Fact]
+    public void Left_in_the_quicksand_he_sinks_and_that_earns_Desert_DieInSand()
+    {
+        using var w = new LevelWorld("level_Desert_0");
+        var popUps = w.PlayWatched("level_Desert_0.fail");
+        Assert.True(w.Shown(Fail));
+        Assert.Equal("runner_sink", w.Sprite("Runner"));
+        Assert.True(w.Node("Runner").Transform.Position.Y < -2.5f, "he did not sink");
+        w.AssertEarned(popUps, "Desert_DieInSand");
+        w.AssertNotEarned(popUps, "Desert_Jumpback");
+    }
+
+    [Fact]
+    public void A_voice_while_he_sinks_hops_him_back_out_earning_Desert_Jumpback_and_he_can_still_win()
+    {
+        using var w = new LevelWorld("level_Desert_0");
+        bool wentBack = false;
+        float lastX = float.MinValue;
+        var popUps = w.PlayWatched("level_Desert_0.jumpback", everyFrame: () =>
+        {
+            float x = w.Node("Runner").Transform.Position.X;
+            if (x < lastX - 0.01f && w.State("Runner", "Runner") is "Air" or "Drop") wentBack = true;
+            lastX = x;
+        });
+        Assert.True(wentBack, "he never jumped backwards");
+        w.AssertEarned(popUps, "Desert_Jumpback");
+        w.AssertNotEarned(popUps, "Desert_DieInSand");
+        w.AssertPassed("level_Desert_0", 4, 3);
+    }
+
+    /// <summary>
+    /// Plays a volume script with the space bar held wherever it has a voice (touch mode: a full-volume voice),
+    /// <paramref name="played"/> frames of its start already gone.
+    /// </summary>
+    private static void PlayTouch(LevelWorld w, string script, int played)
+    {
+        foreach (var raw in File.ReadAllLines(LevelWorld.ScriptPath(script)))
+        {
+            var parts = raw.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) continue;
+            int frames = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture) - played;
+            played = Math.Max(0, -frames);
+            w.World.Input.SetKey(Key.Space, float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) > 0);
+            w.Step(Math.Max(0, frames));
+        }
+        w.World.Input.SetKey(Key.Space, false);
+    }
+
+    [Fact]
+    public void In_touch_mode_the_hint_says_so_and_holding_space_for_each_jump_passes()
+    {
+        using var w = new LevelWorld("level_Desert_0");
+        zbVoiceMode.sForceTouch = true;
+        w.Step(60);
+        Assert.True(w.Shown("LevelFrame/Hud/Hint/Touch"));
+        Assert.False(w.Shown("LevelFrame/Hud/Hint/Voice"));
+        PlayTouch(w, "level_Desert_0.win", 60);
+        w.StepUntil(() => w.Shown(Win), "the win panel", 400);
+        w.AssertPassed("level_Desert_0", 3, 3);
+    }
+}
