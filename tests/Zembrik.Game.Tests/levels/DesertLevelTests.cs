@@ -30,6 +30,7 @@ public class DesertLevelTests
 
     [Theory]
     [InlineData("level_Desert_0", 3)]
+    [InlineData("level_Desert_0_0", 4)]
     public void The_winning_script_runs_him_into_the_oasis_within_three_stars_and_earns_nothing_on_the_way(string level, int voices)
     {
         using var w = new LevelWorld(level);
@@ -45,6 +46,8 @@ public class DesertLevelTests
     [Theory]
     [InlineData("level_Desert_0", "Desktop", 19)]
     [InlineData("level_Desert_0", "Steam", 20)]
+    [InlineData("level_Desert_0_0", "Desktop", 19)]
+    [InlineData("level_Desert_0_0", "Steam", 20)]
     public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
@@ -106,6 +109,30 @@ public class DesertLevelTests
         w.AssertEarned(popUps, "Desert_Jumpback");
         w.AssertNotEarned(popUps, "Desert_DieInSand");
         w.AssertPassed("level_Desert_0", 4, 3);
+    }
+
+    [Fact]
+    public void Running_into_the_snake_gets_him_bitten_failing_and_earning_Desert_Snake()
+    {
+        using var w = new LevelWorld("level_Desert_0_0");
+        var popUps = w.PlayWatched("level_Desert_0_0.fail");
+        Assert.True(w.Shown(Fail));
+        Assert.Equal("snake_bite", w.Sprite("Snake"));
+        Assert.True(w.Shown("Snake/Hiss"));
+        Assert.Equal("runner_hurt", w.Sprite("Runner"));
+        w.AssertEarned(popUps, "Desert_Snake");
+    }
+
+    [Fact]
+    public void Three_jumps_before_landing_earn_Desert_Jumpx3_and_the_level_is_still_won()
+    {
+        using var w = new LevelWorld("level_Desert_0_0");
+        int most = 0;
+        var popUps = w.PlayWatched("level_Desert_0_0.jumpx3", everyFrame: () =>
+            most = Math.Max(most, w.Find<Zembrik.Game.Mechanics.zbPhysics2d_Runner>().GetJumpCount()));
+        Assert.Equal(3, most);
+        w.AssertEarned(popUps, "Desert_Jumpx3");
+        w.AssertPassed("level_Desert_0_0", 5, 3);
     }
 
     /// <summary>
