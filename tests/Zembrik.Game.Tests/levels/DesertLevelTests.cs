@@ -31,23 +31,24 @@ public class DesertLevelTests
     [Theory]
     [InlineData("level_Desert_0", 3)]
     [InlineData("level_Desert_0_0", 4)]
-    public void The_winning_script_runs_him_into_the_oasis_within_three_stars_and_earns_nothing_on_the_way(string level, int voices)
+    [InlineData("level_Desert_0_1", 4, "Desert_JumpOffStone1")]
+    public void The_winning_script_runs_him_into_the_oasis_within_three_stars_earning_only_what_it_does_on_the_way(string level, int voices, params string[] earned)
     {
         using var w = new LevelWorld(level);
         var popUps = w.PlayWatched(level + ".win");
         Assert.Equal("runner_happy", w.Sprite("Runner"));
         w.AssertPassed(level, voices, 3);
-        foreach (var id in All.Where(id => !WonWith(level).Contains(id))) w.AssertNotEarned(popUps, id);
+        foreach (var id in earned) w.AssertEarned(popUps, id);
+        foreach (var id in All.Except(earned)) w.AssertNotEarned(popUps, id);
     }
-
-    /// <summary>What a level's ordinary win earns on the way (none: the achievements ask for more).</summary>
-    private static string[] WonWith(string level) => [];
 
     [Theory]
     [InlineData("level_Desert_0", "Desktop", 19)]
     [InlineData("level_Desert_0", "Steam", 20)]
     [InlineData("level_Desert_0_0", "Desktop", 19)]
     [InlineData("level_Desert_0_0", "Steam", 20)]
+    [InlineData("level_Desert_0_1", "Desktop", 19)]
+    [InlineData("level_Desert_0_1", "Steam", 20)]
     public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
