@@ -32,7 +32,7 @@ public class zbPhysics2d_Runner : Component
     public int m_MaxJumps = 3;
 
     /// <summary>Fastest fall while gliding (<see cref="SetGlide"/>), units per second.</summary>
-    public float m_GlideFallSpeed = 0.7f;
+    public float m_GlideFallSpeed = 0.5f;
 
     /// <summary>Width of the strip under the feet that looks for ground, units.</summary>
     public float m_FeetWidth = 0.3f;

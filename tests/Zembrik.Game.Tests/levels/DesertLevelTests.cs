@@ -32,6 +32,7 @@ public class DesertLevelTests
     [InlineData("level_Desert_0", 3)]
     [InlineData("level_Desert_0_0", 4)]
     [InlineData("level_Desert_0_1", 4, "Desert_JumpOffStone1")]
+    [InlineData("level_Desert_1", 4)]
     public void The_winning_script_runs_him_into_the_oasis_within_three_stars_earning_only_what_it_does_on_the_way(string level, int voices, params string[] earned)
     {
         using var w = new LevelWorld(level);
@@ -49,6 +50,8 @@ public class DesertLevelTests
     [InlineData("level_Desert_0_0", "Steam", 20)]
     [InlineData("level_Desert_0_1", "Desktop", 19)]
     [InlineData("level_Desert_0_1", "Steam", 20)]
+    [InlineData("level_Desert_1", "Desktop", 19)]
+    [InlineData("level_Desert_1", "Steam", 20)]
     public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
@@ -134,6 +137,33 @@ public class DesertLevelTests
         Assert.Equal(3, most);
         w.AssertEarned(popUps, "Desert_Jumpx3");
         w.AssertPassed("level_Desert_0_0", 5, 3);
+    }
+
+    [Fact]
+    public void Bumping_the_camels_rump_makes_it_spit_and_fails()
+    {
+        using var w = new LevelWorld("level_Desert_1");
+        var popUps = w.PlayWatched("level_Desert_1.fail");
+        Assert.True(w.Shown(Fail));
+        Assert.Equal("camel_spit", w.Sprite("Camel"));
+        Assert.True(w.Shown("Spit"));
+        Assert.Equal("runner_hurt", w.Sprite("Runner"));
+        Assert.Empty(popUps);
+    }
+
+    [Fact]
+    public void A_hop_from_the_camels_back_onto_its_head_earns_Desert_CamelHead()
+    {
+        using var w = new LevelWorld("level_Desert_1");
+        bool stoodOnHead = false;
+        var popUps = w.PlayWatched("level_Desert_1.camelhead", everyFrame: () =>
+        {
+            var p = w.Node("Runner").Transform.Position;
+            if (w.Find<Zembrik.Game.Mechanics.zbPhysics2d_Runner>().IsGrounded() && p.Y > -0.3f) stoodOnHead = true;
+        });
+        Assert.True(stoodOnHead, "he never stood on the head");
+        w.AssertEarned(popUps, "Desert_CamelHead");
+        w.AssertPassed("level_Desert_1", 4, 3);
     }
 
     /// <summary>

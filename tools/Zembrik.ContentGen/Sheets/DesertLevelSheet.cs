@@ -16,7 +16,7 @@ public sealed class DesertLevelSheet : ISheet
 
     /// <summary>Sizes in pixels that the scenes' colliders follow: quicksand pit width, stone tops, the camel.</summary>
     public const int PitW = 130, StoneW = 90, StoneH = 60, RockW = 110, RockH = 110, TowerW = 100, TowerH = 200,
-        CamelW = 250, CamelH = 220;
+        CamelW = 360, CamelH = 220;
 
     private static readonly SKColor Hat = P.Mix(P.SunYellow, P.Cream, 0.45f);
     private static readonly SKColor Quick = P.Shade(M.Sand, 0.22f);
@@ -179,36 +179,37 @@ public sealed class DesertLevelSheet : ISheet
         foreach (var x in new[] { -50f, -28f, 40f, 62f }) legs.AddPath(D.R(x - 8, bt - 100, x + 8, bt, 7));
         using var body = D.Blobby(-70, bt - 96, -60, bt - 140, 0, bt - 150, 60, bt - 138, 80, bt - 100, 40, bt - 84, -40, bt - 84);
         using var hump = D.Blobby(-30, bt - 140, -6, bt - 176, 26, bt - 176, 46, bt - 140);
+        // The neck leans far forward, so the head sticks out in front of the hump.
         using var neck = D.L(-64, bt - 118);
-        neck.QuadTo(-92, bt - 140, -90, bt - 176);
-        neck.LineTo(-70, bt - 180);
-        neck.QuadTo(-72, bt - 146, -50, bt - 130);
+        neck.QuadTo(-100, bt - 130, -130, bt - 170);
+        neck.LineTo(-112, bt - 184);
+        neck.QuadTo(-86, bt - 146, -50, bt - 130);
         neck.Close();
-        using var head = D.Blobby(-112, bt - 186, -104, bt - 208, -80, bt - 214, -62, bt - 200, -66, bt - 184, -90, bt - 176);
+        using var head = D.Blobby(-178, bt - 178, -170, bt - 200, -146, bt - 208, -122, bt - 196, -126, bt - 176, -152, bt - 168);
         Props.Shadow(p, legs, body, hump, neck, head);
         p.Part(legs, P.Shade(fur, 0.1f), 0.2f);
         p.Part(neck, P.Shade(fur, 0.05f));
         p.Part(body, fur, 0.18f, gloss: true);
         p.Part(hump, fur, 0.14f, gloss: true);
-        using var ear = D.O(-68, bt - 212, 4, 7);
+        using var ear = D.O(-128, bt - 206, 4, 7);
         p.Flat(ear, P.Shade(fur, 0.2f));
         p.Part(head, fur, 0.14f, gloss: true);
         using var tail = D.Curve(78, bt - 110, 90, bt - 96, 88, bt - 76);
         p.Stroke(tail, P.Shade(fur, 0.35f), 5);
-        p.Eye(-82, bt - 200, 6, -0.5f, spitting ? -0.3f : 0);
-        using var lash = D.L(-90, bt - 207, -84, bt - 210, -76, bt - 207);
+        p.Eye(-146, bt - 192, 6, -0.5f, spitting ? -0.3f : 0);
+        using var lash = D.L(-154, bt - 199, -148, bt - 202, -140, bt - 199);
         p.Stroke(lash, P.Ink, 3);
-        using var nostril = D.O(-106, bt - 196, 2.5f, 2);
+        using var nostril = D.O(-172, bt - 188, 2.5f, 2);
         p.Fill(nostril, P.Ink);
         if (spitting)
         {
-            using var mouth = D.O(-104, bt - 184, 8, 6);
+            using var mouth = D.O(-170, bt - 176, 8, 6);
             p.Flat(mouth, P.MouthDark);
         }
         else
         {
-            using var lip = D.L(-110, bt - 186);
-            lip.QuadTo(-102, bt - 182, -94, bt - 186);
+            using var lip = D.L(-176, bt - 178);
+            lip.QuadTo(-168, bt - 174, -160, bt - 178);
             p.Stroke(lip, P.Shade(fur, 0.4f), 3);
         }
     }
