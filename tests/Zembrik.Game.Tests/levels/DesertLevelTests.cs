@@ -33,6 +33,7 @@ public class DesertLevelTests
     [InlineData("level_Desert_0_0", 4)]
     [InlineData("level_Desert_0_1", 4, "Desert_JumpOffStone1")]
     [InlineData("level_Desert_1", 4)]
+    [InlineData("level_Desert_2", 4, "Desert_JumpToTop")]
     public void The_winning_script_runs_him_into_the_oasis_within_three_stars_earning_only_what_it_does_on_the_way(string level, int voices, params string[] earned)
     {
         using var w = new LevelWorld(level);
@@ -52,6 +53,8 @@ public class DesertLevelTests
     [InlineData("level_Desert_0_1", "Steam", 20)]
     [InlineData("level_Desert_1", "Desktop", 19)]
     [InlineData("level_Desert_1", "Steam", 20)]
+    [InlineData("level_Desert_2", "Desktop", 19)]
+    [InlineData("level_Desert_2", "Steam", 20)]
     public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
@@ -164,6 +167,23 @@ public class DesertLevelTests
         Assert.True(stoodOnHead, "he never stood on the head");
         w.AssertEarned(popUps, "Desert_CamelHead");
         w.AssertPassed("level_Desert_1", 4, 3);
+    }
+
+    [Fact]
+    public void Down_from_the_tower_onto_stone_3_and_off_it_earns_Desert_JumpOffStone3()
+    {
+        using var w = new LevelWorld("level_Desert_2");
+        bool onThird = false;
+        var popUps = w.PlayWatched("level_Desert_2.stone3", everyFrame: () =>
+        {
+            var p = w.Node("Runner").Transform.Position;
+            if (w.Find<Zembrik.Game.Mechanics.zbPhysics2d_Runner>().IsGrounded() && Math.Abs(p.X - 2.45f) < 0.42f && p.Y > -1.5f) onThird = true;
+        });
+        Assert.True(onThird, "he never stood on stone 3");
+        w.AssertEarned(popUps, "Desert_JumpOffStone3");
+        w.AssertEarned(popUps, "Desert_JumpToTop");
+        w.AssertNotEarned(popUps, "Desert_JumpOffStone1");
+        w.AssertPassed("level_Desert_2", 4, 3);
     }
 
     /// <summary>
