@@ -34,6 +34,7 @@ public class DesertLevelTests
     [InlineData("level_Desert_0_1", 4, "Desert_JumpOffStone1")]
     [InlineData("level_Desert_1", 4)]
     [InlineData("level_Desert_2", 4, "Desert_JumpToTop")]
+    [InlineData("level_Desert_3", 2, "Desert_Umbrella")]
     public void The_winning_script_runs_him_into_the_oasis_within_three_stars_earning_only_what_it_does_on_the_way(string level, int voices, params string[] earned)
     {
         using var w = new LevelWorld(level);
@@ -55,6 +56,8 @@ public class DesertLevelTests
     [InlineData("level_Desert_1", "Steam", 20)]
     [InlineData("level_Desert_2", "Desktop", 19)]
     [InlineData("level_Desert_2", "Steam", 20)]
+    [InlineData("level_Desert_3", "Desktop", 19)]
+    [InlineData("level_Desert_3", "Steam", 20)]
     public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
@@ -62,30 +65,40 @@ public class DesertLevelTests
         w.AssertFailed(level, Next[level], hearts);
     }
 
-    // Short hops against the tall rock count as voices and leave him where he stands.
+    // Short hops against the tall rock count as voices and leave him where he stands; the winning script
+    // then goes on as usual. The rock comes before the winning script's voice at this index.
     [Theory]
-    [InlineData(3, 3)]
-    [InlineData(4, 2)]
-    [InlineData(9, 2)]
-    [InlineData(10, 1)]
-    public void Hops_at_the_rock_cost_stars_at_the_limits_of_the_star_table(int hops, int stars)
+    [InlineData("level_Desert_0", 2, 3, 3)]
+    [InlineData("level_Desert_0", 2, 4, 2)]
+    [InlineData("level_Desert_0", 2, 9, 2)]
+    [InlineData("level_Desert_0", 2, 10, 1)]
+    [InlineData("level_Desert_3", 0, 1, 3)]
+    [InlineData("level_Desert_3", 0, 2, 2)]
+    [InlineData("level_Desert_3", 0, 3, 2)]
+    [InlineData("level_Desert_3", 0, 4, 1)]
+    public void Hops_at_the_rock_cost_stars_at_the_limits_of_the_star_table(string level, int rockVoice, int hops, int stars)
     {
-        using var w = new LevelWorld("level_Desert_0");
-        w.Speak(0, 185);
-        w.Speak(0.6f, 20);
-        w.Speak(0, 85);
-        w.Speak(0.6f, 30);
-        w.Speak(0, 100);
-        float x = w.Node("Runner").Transform.Position.X;
-        for (int i = 0; i < hops; i++)
+        using var w = new LevelWorld(level);
+        int voices = 0;
+        foreach (var raw in File.ReadAllLines(LevelWorld.ScriptPath(level + ".win")))
         {
-            w.Speak(0.6f, 14);
-            w.Speak(0, 50);
-            Assert.Equal(x, w.Node("Runner").Transform.Position.X, 0.05f);
+            var parts = raw.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) continue;
+            float volume = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            if (volume > 0 && voices++ == rockVoice)
+            {
+                float x = w.Node("Runner").Transform.Position.X;
+                for (int i = 0; i < hops; i++)
+                {
+                    w.Speak(0.6f, 14);
+                    w.Speak(0, 50);
+                    Assert.Equal(x, w.Node("Runner").Transform.Position.X, 0.05f);
+                }
+            }
+            w.Speak(volume, int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture));
         }
-        w.Speak(0.6f, 36);
         w.StepUntil(() => w.Shown(Win), "the win panel", 400);
-        w.AssertPassed("level_Desert_0", 3 + hops, stars);
+        w.AssertPassed(level, voices + hops, stars);
     }
 
     [Fact]
@@ -184,6 +197,33 @@ public class DesertLevelTests
         w.AssertEarned(popUps, "Desert_JumpToTop");
         w.AssertNotEarned(popUps, "Desert_JumpOffStone1");
         w.AssertPassed("level_Desert_2", 4, 3);
+    }
+
+    [Fact]
+    public void A_small_hop_off_the_rock_glides_him_onto_the_island_and_into_the_chest_earning_Desert_Threasure()
+    {
+        using var w = new LevelWorld("level_Desert_3");
+        var popUps = w.PlayWatched("level_Desert_3.treasure");
+        Assert.Equal("chest_open", w.Sprite("Chest"));
+        w.AssertEarned(popUps, "Desert_Threasure");
+        w.AssertEarned(popUps, "Desert_Umbrella");
+        w.AssertPassed("level_Desert_3", 2, 3);
+    }
+
+    [Fact]
+    public void The_umbrella_on_the_rock_opens_over_his_head_and_slows_his_fall()
+    {
+        using var w = new LevelWorld("level_Desert_3");
+        float fastest = 0;
+        w.PlayWatched("level_Desert_3.fail", everyFrame: () =>
+        {
+            if (w.Shown("Runner/Umbrella") && w.State("Runner", "Runner") is not ("Sinking" or "Sunk" or "Still" or "Halted"))
+                fastest = Math.Min(fastest, w.Node("Runner").GetComponent<Rigidbody2D>()!.Velocity.Y);
+        });
+        Assert.False(w.Shown("Parasol"), "the umbrella still stands on the rock");
+        Assert.True(fastest < 0 && fastest > -0.75f, $"he fell at {fastest} with the umbrella open");
+        Assert.True(w.Shown(Fail));
+        Assert.Equal("chest", w.Sprite("Chest"));
     }
 
     /// <summary>
