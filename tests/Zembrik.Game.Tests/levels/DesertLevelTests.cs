@@ -39,7 +39,7 @@ public class DesertLevelTests
     {
         using var w = new LevelWorld(level);
         var popUps = w.PlayWatched(level + ".win");
-        Assert.Equal("runner_happy", w.Sprite("Runner"));
+        Assert.Equal("runner_happy", w.Sprite("Runner/Body"));
         w.AssertPassed(level, voices, 3);
         foreach (var id in earned) w.AssertEarned(popUps, id);
         foreach (var id in All.Except(earned)) w.AssertNotEarned(popUps, id);
@@ -107,7 +107,7 @@ public class DesertLevelTests
         using var w = new LevelWorld("level_Desert_0");
         var popUps = w.PlayWatched("level_Desert_0.fail");
         Assert.True(w.Shown(Fail));
-        Assert.Equal("runner_sink", w.Sprite("Runner"));
+        Assert.Equal("runner_sink", w.Sprite("Runner/Body"));
         Assert.True(w.Node("Runner").Transform.Position.Y < -2.5f, "he did not sink");
         w.AssertEarned(popUps, "Desert_DieInSand");
         w.AssertNotEarned(popUps, "Desert_Jumpback");
@@ -139,7 +139,7 @@ public class DesertLevelTests
         Assert.True(w.Shown(Fail));
         Assert.Equal("snake_bite", w.Sprite("Snake"));
         Assert.True(w.Shown("Snake/Hiss"));
-        Assert.Equal("runner_hurt", w.Sprite("Runner"));
+        Assert.Equal("runner_hurt", w.Sprite("Runner/Body"));
         w.AssertEarned(popUps, "Desert_Snake");
     }
 
@@ -163,7 +163,7 @@ public class DesertLevelTests
         Assert.True(w.Shown(Fail));
         Assert.Equal("camel_spit", w.Sprite("Camel"));
         Assert.True(w.Shown("Spit"));
-        Assert.Equal("runner_hurt", w.Sprite("Runner"));
+        Assert.Equal("runner_hurt", w.Sprite("Runner/Body"));
         Assert.Empty(popUps);
     }
 

@@ -73,7 +73,7 @@ public sealed class DesertLevelSheet : ISheet
         Props.Add(b, "umbrella_closed", 30, 90, ClosedUmbrella, pivotY: 45);
         Props.AddStanding(b, "chest", 90, 70, p => Chest(p, false));
         Props.AddStanding(b, "chest_open", 90, 96, p => Chest(p, true));
-        Props.AddStanding(b, "oasis", 240, 200, Oasis);
+        Props.AddStanding(b, "oasis", 220, 200, Oasis);
         Props.Add(b, "bubble_hiss", 130, 80, p => { Bubble(p, P.Tint(P.LeafGreen, 0.55f)); Zigzag(p); });
         Props.Add(b, "bubble_glug", 130, 80, p => { Bubble(p, P.Tint(P.SkyBlue, 0.55f)); Glug(p); });
     }
@@ -245,11 +245,13 @@ public sealed class DesertLevelSheet : ISheet
         Props.Shadow(p, box, lid);
         if (open)
         {
+            // The dark inside of the raised lid, then the gold heaped over the rim.
+            using var back = D.R(-38, bt - 74, 38, bt - 40, 4);
+            p.Part(back, P.Shade(P.DirtBrown, 0.35f), 0.1f);
             using var coins = new SKPath();
-            foreach (var (x, y) in new[] { (-20f, -52f), (-4f, -60f), (12f, -54f), (26f, -48f), (4f, -46f) }) coins.AddCircle(x, bt + y + 4, 10);
-            p.Flat(coins, P.Gold);
-            using var back = D.R(-40, bt - 70, 40, bt - 44, 4);
-            p.Part(back, P.Shade(P.DirtBrown, 0.3f), 0.1f);
+            foreach (var (x, y) in new[] { (-24f, -50f), (-8f, -58f), (8f, -54f), (24f, -50f), (0f, -46f), (-16f, -44f), (16f, -44f) })
+                coins.AddCircle(x, bt + y, 9);
+            p.Part(coins, P.Gold, 0.15f, gloss: true);
         }
         p.Part(box, P.DirtBrown, 0.2f, gloss: true);
         p.Part(lid, P.Shade(P.DirtBrown, 0.1f), 0.16f, gloss: true);
@@ -262,25 +264,20 @@ public sealed class DesertLevelSheet : ISheet
         p.Flat(plate, P.Gold);
     }
 
-    /// <summary>A pool with two palms and the finish flag beside it.</summary>
+    /// <summary>A pool with two palms behind it and the finish flag at its near (left) end, where he arrives.</summary>
     private static void Oasis(Pen p)
     {
         float bt = 100;
-        using var pool = D.O(10, bt - 14, 100, 16);
-        p.Part(pool, P.SkyBlue, 0.2f, gloss: true);
-        using var grass = new SKPath();
-        foreach (var x in new[] { -88f, -60f, 70f, 100f }) grass.AddPath(D.Poly(2, x - 10, bt - 4, x, bt - 26, x + 10, bt - 4));
-        p.Part(grass, P.GrassGreen, 0.2f);
-        foreach (var (x, hgt, lean) in new[] { (-40f, 150f, -16f), (60f, 120f, 14f) })
+        foreach (var (x, hgt, lean) in new[] { (-24f, 150f, -10f), (24f, 118f, 12f) })
         {
-            using var trunk = D.Curve(x, bt - 20, x + lean * 0.5f, bt - 20 - hgt * 0.5f, x + lean, bt - 20 - hgt);
+            using var trunk = D.Curve(x, bt - 14, x + lean * 0.5f, bt - 14 - hgt * 0.5f, x + lean, bt - 14 - hgt);
             p.Rod(trunk, 14, P.DirtBrown);
-            float tx = x + lean, ty = bt - 20 - hgt;
+            float tx = x + lean, ty = bt - 14 - hgt;
             using var fronds = new SKPath();
             foreach (var a in new[] { -160f, -120f, -60f, -20f, 200f })
             {
                 float rad = a * MathF.PI / 180f;
-                fronds.AddPath(D.Thick(D.Curve(tx, ty, tx + MathF.Cos(rad) * 26, ty + MathF.Sin(rad) * 26 - 8, tx + MathF.Cos(rad) * 50, ty + MathF.Sin(rad) * 50 + 10), 14));
+                fronds.AddPath(D.Thick(D.Curve(tx, ty, tx + MathF.Cos(rad) * 24, ty + MathF.Sin(rad) * 24 - 8, tx + MathF.Cos(rad) * 46, ty + MathF.Sin(rad) * 46 + 10), 14));
             }
             using var leaves = D.U(fronds);
             p.Part(leaves, P.BushGreen, 0.2f);
@@ -288,7 +285,12 @@ public sealed class DesertLevelSheet : ISheet
             nuts.AddCircle(tx - 6, ty + 8, 6); nuts.AddCircle(tx + 6, ty + 9, 6);
             p.Flat(nuts, P.PebbleBrown);
         }
-        p.At(100, bt - 60, 1.1f, q => M.Flag(q, P.CherryRed));
+        using var pool = D.O(10, bt - 12, 80, 13);
+        p.Part(pool, P.SkyBlue, 0.2f, gloss: true);
+        using var grass = new SKPath();
+        foreach (var x in new[] { -70f, -52f, 74f, 92f }) grass.AddPath(D.Poly(2, x - 9, bt - 4, x, bt - 24, x + 9, bt - 4));
+        p.Part(grass, P.GrassGreen, 0.2f);
+        p.At(-86, bt - 42, 1.0f, q => M.Flag(q, P.CherryRed));
     }
 
     /// <summary>A hiss: three zigzags.</summary>
