@@ -45,6 +45,36 @@ public class DesertLevelTests
         foreach (var id in All.Except(earned)) w.AssertNotEarned(popUps, id);
     }
 
+    // The game may start a level's play a few frames earlier or later than a test does (from the level
+    // selection, after other levels): the winning timing must not hang on one frame.
+    [Theory]
+    [InlineData("level_Desert_0", -5)]
+    [InlineData("level_Desert_0", 5)]
+    [InlineData("level_Desert_0_0", -5)]
+    [InlineData("level_Desert_0_0", 5)]
+    [InlineData("level_Desert_0_1", -5)]
+    [InlineData("level_Desert_0_1", 5)]
+    [InlineData("level_Desert_1", -5)]
+    [InlineData("level_Desert_1", 5)]
+    [InlineData("level_Desert_2", -5)]
+    [InlineData("level_Desert_2", 5)]
+    [InlineData("level_Desert_3", -5)]
+    [InlineData("level_Desert_3", 5)]
+    public void The_winning_timing_holds_a_few_frames_early_or_late(string level, int shift)
+    {
+        using var w = new LevelWorld(level);
+        bool first = true;
+        foreach (var raw in File.ReadAllLines(LevelWorld.ScriptPath(level + ".win")))
+        {
+            var parts = raw.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) continue;
+            int frames = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture) + (first ? shift : 0);
+            first = false;
+            w.Speak(float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), frames);
+        }
+        w.StepUntil(() => w.Shown(Win), "the win panel", 300);
+    }
+
     [Theory]
     [InlineData("level_Desert_0", "Desktop", 19)]
     [InlineData("level_Desert_0", "Steam", 20)]
