@@ -191,7 +191,8 @@ public class DesertLevelTests
         using var w = new LevelWorld("level_Desert_1");
         var popUps = w.PlayWatched("level_Desert_1.fail");
         Assert.True(w.Shown(Fail));
-        Assert.Equal("camel_spit", w.Sprite("Camel"));
+        Assert.True(w.Shown("CamelCross"), "the camel did not turn round");
+        Assert.False(w.Shown("Camel"));
         Assert.True(w.Shown("Spit"));
         Assert.Equal("runner_hurt", w.Sprite("Runner/Body"));
         Assert.Empty(popUps);
