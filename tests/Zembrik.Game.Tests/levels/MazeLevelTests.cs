@@ -1,0 +1,134 @@
+using Zembrik.Engine;
+using Zembrik.Game.Voice;
+
+namespace Zembrik.Game.Tests.Levels;
+
+/// <summary>
+/// The maze levels: "level_Maze_1" (the wolf howls his way to the moon past a watchdog), "level_Maze_2" and
+/// "level_Maze_3" (the voice turns the maze's turnstiles), played through the level frame with scripted volume.
+/// </summary>
+public class MazeLevelTests
+{
+    private const string Win = "LevelFrame/Panels/Win";
+    private const string Fail = "LevelFrame/Panels/Fail";
+
+    private static readonly Dictionary<string, string> Next = new()
+    {
+        ["level_Maze_1"] = "level_Maze_2",
+        ["level_Maze_2"] = "level_Maze_3",
+    };
+
+    private static float X(LevelWorld w, string node) => w.Node(node).Transform.Position.X;
+    private static float Y(LevelWorld w, string node) => w.Node(node).Transform.Position.Y;
+
+    [Theory]
+    [InlineData("level_Maze_1", 2)]
+    public void The_winning_script_reaches_the_exit_and_the_save_shows_the_pass(string level, int voices)
+    {
+        using var w = new LevelWorld(level);
+        w.Play(level + ".win");
+        w.AssertPassed(level, voices, 3);
+    }
+
+    [Theory]
+    [InlineData("level_Maze_1", "Desktop", 19)]
+    [InlineData("level_Maze_1", "Steam", 20)]
+    public void The_failing_script_is_caught_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
+    {
+        using var w = new LevelWorld(level, platform);
+        w.Play(level + ".fail");
+        w.AssertFailed(level, Next[level], hearts);
+    }
+
+    // ---- level_Maze_1
+
+    /// <summary>Howls the wolf to just short of the dog's corridor, waits for the dog to cross and go back up, then howls him home.</summary>
+    private static void WalkPastTheDog(LevelWorld w, float volume = 0.6f)
+    {
+        w.StepUntil(() => w.State("Level", "Level") == "Quiet", "play");
+        w.StepUntil(() => Y(w, "Dog") > 0.4f, "the dog at the top of his corridor");
+        for (int i = 0; i < 400 && X(w, "Wolf") < 0.1f; i++) w.Speak(volume, 1);
+        w.Step(20);
+        Assert.Equal("Quiet", w.State("Level", "Level"));
+        w.StepUntil(() => Y(w, "Dog") < -1.6f, "the dog at the bottom");
+        w.StepUntil(() => Y(w, "Dog") > 0f, "the dog past the crossing, going up");
+        w.Speak(volume, 200);
+        w.StepUntil(() => w.Shown(Win), "the win panel", 200);
+    }
+
+    // The star table gives level_Maze_1 3 stars up to 15 voices and 2 stars up to 25.
+    [Theory]
+    [InlineData(15, 3)]
+    [InlineData(16, 2)]
+    [InlineData(25, 2)]
+    [InlineData(26, 1)]
+    public void Mumbles_count_as_voices_but_leave_the_wolf_where_he_is_at_the_limits_of_the_star_table(int voices, int stars)
+    {
+        using var w = new LevelWorld("level_Maze_1");
+        w.StepUntil(() => w.State("Level", "Level") == "Quiet", "play");
+        var start = X(w, "Wolf");
+        for (int i = 2; i < voices; i++)
+        {
+            w.Speak(0.15f, 20);
+            w.Step(8);
+        }
+        Assert.Equal(start, X(w, "Wolf"));
+        WalkPastTheDog(w);
+        w.AssertPassed("level_Maze_1", voices, stars);
+    }
+
+    [Fact]
+    public void In_touch_mode_the_hint_says_so_and_holding_space_walks_the_wolf_home()
+    {
+        using var w = new LevelWorld("level_Maze_1");
+        zbVoiceMode.sForceTouch = true;
+        w.Step(60);
+        Assert.True(w.Shown("LevelFrame/Hud/Hint/Touch"));
+        Assert.False(w.Shown("LevelFrame/Hud/Hint/Voice"));
+        w.StepUntil(() => w.State("Level", "Level") == "Quiet", "play");
+        w.StepUntil(() => Y(w, "Dog") > 0.4f, "the dog at the top of his corridor");
+        w.World.Input.SetKey(Key.Space, true);
+        w.StepUntil(() => X(w, "Wolf") >= 0.1f, "the wolf by the dog's corridor", 400);
+        w.World.Input.SetKey(Key.Space, false);
+        w.StepUntil(() => Y(w, "Dog") < -1.6f, "the dog at the bottom");
+        w.StepUntil(() => Y(w, "Dog") > 0f, "the dog past the crossing, going up");
+        w.World.Input.SetKey(Key.Space, true);
+        w.StepUntil(() => w.Shown(Win), "the win panel", 400);
+        w.World.Input.SetKey(Key.Space, false);
+        w.AssertPassed("level_Maze_1", 2, 3);
+    }
+
+    [Fact]
+    public void Reaching_the_moon_earns_Wolf_MoonPass_and_walking_over_the_grass_is_no_nibble()
+    {
+        using var w = new LevelWorld("level_Maze_1");
+        var seen = w.PlayWatched("level_Maze_1.win");
+        w.AssertEarned(seen, "Wolf_MoonPass");
+        w.AssertNotEarned(seen, "Wolf_Grass");
+        Assert.Equal("Props/Actors#wolf_howl", "Props/Actors#" + w.Sprite("Wolf/Body"));
+    }
+
+    [Fact]
+    public void Hushing_on_the_grass_tuft_makes_the_wolf_nibble_it_and_earns_Wolf_Grass_once()
+    {
+        using var w = new LevelWorld("level_Maze_1");
+        var seen = w.PlayWatched("level_Maze_1.grass");
+        w.AssertEarned(seen, "Wolf_Grass");
+        Assert.False(w.Shown(Fail));
+
+        // On again and a second stop there: no second pop-up.
+        w.Speak(0.6f, 25);
+        w.PlayWatched("level_Maze_1.grass", seen);
+        w.AssertEarned(seen, "Wolf_Grass");
+    }
+
+    [Fact]
+    public void Walking_into_the_watchdog_stops_the_wolf_and_the_dog_barks()
+    {
+        using var w = new LevelWorld("level_Maze_1");
+        w.Play("level_Maze_1.fail");
+        Assert.True(w.Shown("Dog/Bubble"), "no woof");
+        Assert.Equal("watchdog_bark", w.Sprite("Dog/Body"));
+        Assert.True(X(w, "Wolf") < 1.4f, "the wolf got past the dog");
+    }
+}
