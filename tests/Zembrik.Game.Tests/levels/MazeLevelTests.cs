@@ -23,6 +23,7 @@ public class MazeLevelTests
 
     [Theory]
     [InlineData("level_Maze_1", 2)]
+    [InlineData("level_Maze_2", 1)]
     public void The_winning_script_reaches_the_exit_and_the_save_shows_the_pass(string level, int voices)
     {
         using var w = new LevelWorld(level);
@@ -33,6 +34,8 @@ public class MazeLevelTests
     [Theory]
     [InlineData("level_Maze_1", "Desktop", 19)]
     [InlineData("level_Maze_1", "Steam", 20)]
+    [InlineData("level_Maze_2", "Desktop", 19)]
+    [InlineData("level_Maze_2", "Steam", 20)]
     public void The_failing_script_is_caught_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
@@ -130,5 +133,61 @@ public class MazeLevelTests
         Assert.True(w.Shown("Dog/Bubble"), "no woof");
         Assert.Equal("watchdog_bark", w.Sprite("Dog/Body"));
         Assert.True(X(w, "Wolf") < 1.4f, "the wolf got past the dog");
+    }
+
+    // ---- level_Maze_2
+
+    [Fact]
+    public void The_straight_way_wakes_no_zombie_and_earns_none_of_the_graveyard_achievements()
+    {
+        using var w = new LevelWorld("level_Maze_2");
+        var seen = w.PlayWatched("level_Maze_2.win");
+        Assert.True(w.Shown(Win));
+        for (int i = 1; i <= 3; i++) Assert.False(w.Shown($"Zombie{i}"), $"zombie {i} is up");
+        w.AssertNotEarned(seen, "Maze_HitAllTomb");
+        w.AssertNotEarned(seen, "Maze_ZombiesArmy");
+        Assert.Equal(0, w.Progress("Maze_ZombieKilledX10"));
+    }
+
+    [Fact]
+    public void Walking_the_graveyard_over_every_tomb_with_all_the_zombies_after_him_and_shutting_them_in_earns_both()
+    {
+        using var w = new LevelWorld("level_Maze_2");
+        var seen = w.PlayWatched("level_Maze_2.tombs");
+        w.AssertPassed("level_Maze_2", 1, 3);
+        w.AssertEarned(seen, "Maze_HitAllTomb");
+        w.AssertEarned(seen, "Maze_ZombiesArmy");
+        // The turnstile swung shut on the two at his heels.
+        Assert.Equal(2, w.Progress("Maze_ZombieKilledX10"));
+        Assert.Equal(2, Enumerable.Range(1, 3).Count(i => w.Shown($"Stage/Splat{i}")));
+        Assert.Equal(1, Enumerable.Range(1, 3).Count(i => w.Shown($"Zombie{i}")));
+    }
+
+    [Fact]
+    public void Squashed_zombies_count_over_plays_and_the_tenth_earns_Maze_ZombieKilledX10()
+    {
+        using var w = new LevelWorld("level_Maze_2");
+        var seen = new Dictionary<Node, string>();
+        for (int play = 1; play <= 5; play++)
+        {
+            w.PlayWatched("level_Maze_2.tombs", seen);
+            Assert.True(w.Shown(Win), $"play {play} not won");
+            Assert.Equal(play == 5 ? zbUI_Achievement.UnlockAchValue : 2 * play, w.Progress("Maze_ZombieKilledX10"));
+            if (play < 5) w.AssertNotEarned(seen, "Maze_ZombieKilledX10");
+            StateMachine.GetAll(w.Node("LevelFrame")).First(m => m.FsmName == "Frame").SendEvent("Retry");
+            w.Step(3);
+        }
+        w.AssertEarned(seen, "Maze_ZombieKilledX10");
+    }
+
+    [Fact]
+    public void A_mumble_leaves_the_turnstile_upright_and_the_hero_walks_into_the_graveyard()
+    {
+        using var w = new LevelWorld("level_Maze_2");
+        w.StepUntil(() => w.State("Level", "Level") == "Play", "play");
+        w.Speak(0.15f, 20);
+        w.Step(200);
+        Assert.Equal(90f, w.Node("Turnstile").Transform.LocalEulerAngles.Z, 1);
+        Assert.True(Y(w, "Hero") < -0.5f, "the hero took the straight way");
     }
 }

@@ -193,14 +193,15 @@ public static class MazePlans
         "################",
     ];
 
+    /// <summary>'X' marks a cell the turnstile blocks at the start: walkable floor in the picture.</summary>
     public static readonly string[] Zombie =
     [
         "################",
-        "################",
-        "################",
-        "################",
-        "################",
-        "################",
+        "#......X......M#",
+        "######.#.#######",
+        "##.....X.....###",
+        "##.##.####.##.##",
+        "#..............#",
         "################",
     ];
 
