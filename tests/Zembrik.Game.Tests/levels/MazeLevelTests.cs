@@ -24,6 +24,7 @@ public class MazeLevelTests
     [Theory]
     [InlineData("level_Maze_1", 2)]
     [InlineData("level_Maze_2", 1)]
+    [InlineData("level_Maze_3", 1)]
     public void The_winning_script_reaches_the_exit_and_the_save_shows_the_pass(string level, int voices)
     {
         using var w = new LevelWorld(level);
@@ -189,5 +190,85 @@ public class MazeLevelTests
         w.Step(200);
         Assert.Equal(90f, w.Node("Turnstile").Transform.LocalEulerAngles.Z, 1);
         Assert.True(Y(w, "Hero") < -0.5f, "the hero took the straight way");
+    }
+
+    // ---- level_Maze_3 (the last level: nothing to unlock after it)
+
+    [Theory]
+    [InlineData("Desktop", 19)]
+    [InlineData("Steam", 20)]
+    public void The_failing_script_of_the_last_maze_meets_a_ghost_and_spends_one_heart_except_on_Steam(string platform, int hearts)
+    {
+        using var w = new LevelWorld("level_Maze_3", platform);
+        w.Play("level_Maze_3.fail");
+        Assert.True(w.Shown(Fail), "no fail panel");
+        Assert.False(w.Shown(Win));
+        Assert.True(w.Shown("Hero/Bubble"), "no BOO");
+        var d = w.OnDisk();
+        Assert.Equal(hearts, d.mHP);
+        Assert.Equal("0", LevelWorld.Info(d, "level_Maze_3", "StarCount"));
+        Assert.Empty(w.Errors);
+    }
+
+    private static readonly string[] GhostMaze = ["Maze_Cross", "Maze_Tube", "Maze_BlackCat", "Maze_Glass", "Maze_4Ghost", "Maze_4GhostPassed"];
+
+    [Theory]
+    [InlineData("win", "")]
+    [InlineData("cross", "Maze_Cross Maze_Tube")]
+    [InlineData("all", "Maze_Cross Maze_Tube Maze_BlackCat Maze_Glass Maze_4Ghost Maze_4GhostPassed")]
+    public void Each_thing_met_on_the_way_earns_its_achievement_and_the_straight_way_earns_none(string script, string earned)
+    {
+        using var w = new LevelWorld("level_Maze_3");
+        var seen = w.PlayWatched("level_Maze_3." + script);
+        w.AssertPassed("level_Maze_3", script == "all" ? 2 : 1, 3);
+        var expected = earned.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var id in GhostMaze)
+            if (expected.Contains(id)) w.AssertEarned(seen, id);
+            else w.AssertNotEarned(seen, id);
+    }
+
+    [Fact]
+    public void The_test_tube_makes_him_run_faster_and_the_cross_goes_in_his_hand()
+    {
+        using var w = new LevelWorld("level_Maze_3");
+        w.PlayWatched("level_Maze_3.cross");
+        Assert.Equal(2.0f, w.Node("Hero").GetComponent<NavAgent>()!.Speed);
+        Assert.True(w.Shown("Hero/HeldCross"), "the cross is not in his hand");
+        Assert.False(w.Shown("Cross"));
+    }
+
+    [Fact]
+    public void The_black_cat_lets_every_ghost_out_at_once()
+    {
+        using var w = new LevelWorld("level_Maze_3");
+        w.PlayWatched("level_Maze_3.all", everyFrame: () =>
+        {
+            if (w.State("Level", "Level") == "Cat")
+                Assert.Equal(1, Enumerable.Range(1, 4).Count(i => w.Shown($"Ghost{i}")));
+        });
+        Assert.Equal(4, Enumerable.Range(1, 4).Count(i => w.Shown($"Ghost{i}")));
+    }
+
+    [Fact]
+    public void With_the_cross_in_hand_the_first_ghost_to_reach_him_flees_home_and_the_next_one_catches_him()
+    {
+        using var w = new LevelWorld("level_Maze_3");
+        // Round the left loop for the cross; a second shout before he is out of it lays the turnstile across
+        // and shuts him in, where the ghosts find him.
+        w.Step(150);
+        w.Speak(0.6f, 20);
+        w.Step(95);
+        w.Speak(0.6f, 20);
+        var states = new List<string>();
+        for (int i = 0; i < 1500 && !w.Shown(Fail); i++)
+        {
+            w.Step();
+            var s = w.State("Level", "Level");
+            if (states.Count == 0 || states[^1] != s) states.Add(s);
+        }
+        Assert.True(w.Shown(Fail), "no fail panel");
+        Assert.Equal(1, states.Count(s => s == "Shine"));
+        Assert.True(states.IndexOf("Shine") < states.IndexOf("Caught"), string.Join(" ", states));
+        Assert.False(w.Shown("Hero/HeldCross"), "the cross is not spent");
     }
 }

@@ -25,6 +25,7 @@ public sealed class MazeLevelSheet : ISheet
         AddPlan(b, "maze_zombie", MazePlans.Zombie, P.Tint(P.StoneGrey, 0.05f), P.Mix(MazePropsSheet.Floor, P.DirtBrown, 0.3f));
         AddPlan(b, "maze_ghost", MazePlans.Ghost, P.Mix(P.StoneGrey, P.ZemViolet, 0.3f), P.Mix(MazePropsSheet.Floor, P.ZemViolet, 0.25f));
         Props.Add(b, "turnstile", 3 * Cell, 30, Turnstile);
+        Props.AddStanding(b, "ghost_house", 200, 190, HauntedHouse);
         Props.AddStanding(b, "watchdog", 130, 100, p => Dog(p, Look.Open));
         Props.AddStanding(b, "watchdog_bark", 130, 100, p => Dog(p, Look.Shout));
         Props.Add(b, "zombie_squashed", 110, 44, Squashed);
@@ -102,6 +103,31 @@ public sealed class MazeLevelSheet : ISheet
         p.Inside(bar, _ => p.Fill(leaves, P.Tint(Backdrops.Hedge, 0.2f)));
         using var pin = D.C(0, 0, 11);
         p.Part(pin, P.Gold, gloss: true);
+    }
+
+    /// <summary>A crooked little house with a leaning roof, lit windows and a door left ajar: where the ghosts live.</summary>
+    private static void HauntedHouse(Pen p)
+    {
+        var wallCol = P.Mix(P.StoneGrey, P.ZemViolet, 0.35f);
+        using var body = D.Poly(6, -70, 95, -74, -20, 70, -26, 74, 95);
+        using var roof = D.Poly(8, -92, -14, -6, -92, 92, -22);
+        using var chimney = D.R(40, -80, 62, -40, 4);
+        Props.Shadow(p, body, roof, chimney);
+        p.Part(chimney, P.Shade(wallCol, 0.2f));
+        p.Part(body, wallCol);
+        p.Part(roof, P.Shade(P.ZemViolet, 0.45f), gloss: true);
+        using var windows = new SKPath();
+        windows.AddRoundRect(new SKRect(-52, 2, -20, 34), 8, 8);
+        windows.AddRoundRect(new SKRect(22, 2, 54, 34), 8, 8);
+        p.Flat(windows, P.Tint(P.SunYellow, 0.2f));
+        using var bars = D.L(-36, 2, -36, 34);
+        bars.MoveTo(-52, 18); bars.LineTo(-20, 18); bars.MoveTo(38, 2); bars.LineTo(38, 34); bars.MoveTo(22, 18); bars.LineTo(54, 18);
+        p.Stroke(bars, P.Ink, 3);
+        using var door = D.R(-16, 48, 16, 95, 12);
+        p.Flat(door, P.Shade(P.ZemViolet, 0.6f));
+        using var boards = D.L(-66, 70, -40, 64);
+        boards.MoveTo(46, 76); boards.LineTo(68, 70);
+        p.Stroke(boards, P.Shade(wallCol, 0.3f), 4);
     }
 
     /// <summary>The farm's round watchdog, side-on and facing right, like the dog of the saucer levels.</summary>
@@ -208,11 +234,11 @@ public static class MazePlans
     public static readonly string[] Ghost =
     [
         "################",
-        "################",
-        "################",
-        "################",
-        "################",
-        "################",
+        "#..........X..M#",
+        "###X#X####.#.###",
+        "###...####.X.###",
+        "###.#.####.#.###",
+        "###...####...###",
         "################",
     ];
 }
