@@ -138,6 +138,24 @@ public class MazeLevelTests
 
     // ---- level_Maze_2
 
+    [Theory]
+    [InlineData("level_Maze_2", "Tap to turn the hedge. Skip the graves!", 150)]
+    [InlineData("level_Maze_3", "Tap to turn the hedges. Beware of ghosts!", 300)]
+    public void In_touch_mode_a_tap_turns_the_turnstiles_and_passes(string level, string hint, int tapAt)
+    {
+        using var w = new LevelWorld(level);
+        zbVoiceMode.sForceTouch = true;
+        w.Step(60);
+        Assert.True(w.Shown("LevelFrame/Hud/Hint/Touch"));
+        Assert.Equal(hint, w.Node("LevelFrame/Hud/Hint/Touch").GetComponent<UiText>()!.Text);
+        w.Step(tapAt - 60);
+        w.World.Input.SetKey(Key.Space, true);
+        w.Step(20);
+        w.World.Input.SetKey(Key.Space, false);
+        w.StepUntil(() => w.Shown(Win), "the win panel", 600);
+        w.AssertPassed(level, 1, 3);
+    }
+
     [Fact]
     public void The_straight_way_wakes_no_zombie_and_earns_none_of_the_graveyard_achievements()
     {
