@@ -44,6 +44,27 @@ public class MazeLevelTests
         w.AssertFailed(level, Next[level], hearts);
     }
 
+    [Fact]
+    public void The_three_mazes_are_won_one_after_another_through_Next_with_the_services_kept()
+    {
+        using var w = new LevelWorld("level_Maze_1");
+        foreach (var level in new[] { "level_Maze_1", "level_Maze_2", "level_Maze_3" })
+        {
+            if (level != "level_Maze_1")
+            {
+                w.Node("LevelFrame/Panels/Win/Panel/Buttons/Next").GetComponent<UiButton>()!.OnClick.Invoke();
+                // Leaving shows the next loading picture for a frame, then the scene loads at the frame's end.
+                w.StepUntil(() => w.World.SceneName == level, level, 10);
+            }
+            w.Play(level + ".win");
+            Assert.True(w.Shown(Win), $"{level} not won");
+        }
+        var d = w.OnDisk();
+        foreach (var level in new[] { "level_Maze_1", "level_Maze_2", "level_Maze_3" })
+            Assert.Equal("3", LevelWorld.Info(d, level, "StarCount"));
+        Assert.Empty(w.Errors);
+    }
+
     // ---- level_Maze_1
 
     /// <summary>Howls the wolf to just short of the dog's corridor, waits for the dog to cross and go back up, then howls him home.</summary>
