@@ -12,6 +12,7 @@ public sealed class MazePlanTests
     private static List<string> GridRows(string scene)
     {
         var root = ContentGenerator.FindContentRoot(AppContext.BaseDirectory);
+        Assert.NotNull(root);
         var lines = File.ReadAllLines(Path.Combine(root, "scenes", scene + ".yaml"));
         int start = Array.FindIndex(lines, l => l.Trim() == "Rows:");
         Assert.True(start >= 0, $"{scene} has no NavGrid rows");
