@@ -150,9 +150,9 @@ public class LevelSelectSceneTests
     public void Choosing_a_level_without_a_scene_opens_the_placeholder_which_names_it_and_returns()
     {
         using var h = new ScreenHarness().Load("LevelSelect");
-        // The last level: the one least likely to have a scene yet.
-        const string last = "level_Maze_3";
-        Assert.False(h.World.Scenes!.Exists(last), "pick another level without a scene for this test");
+        // The last level of the table that has no scene yet.
+        var last = mLevelNames.LastOrDefault(n => !h.World.Scenes!.Exists(n));
+        Assert.True(last is not null, "every level has a scene: this test needs another way to reach the placeholder");
         h.Save.SetLevelUnlock(last, true);
         h.World.LoadScene("LevelSelect");
         h.Step(3);
