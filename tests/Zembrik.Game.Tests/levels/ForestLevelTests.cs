@@ -1,0 +1,105 @@
+using Zembrik.Engine;
+using Zembrik.Game.Voice;
+
+namespace Zembrik.Game.Tests.Levels;
+
+/// <summary>
+/// The forest levels: the runner of group "Forest_1" (a voice jumps him over logs, ditches, gusts and a dung
+/// ball) and the swimmer of group "Forest_2" (a voice lifts him, silence lets him sink), played through the
+/// level frame with scripted volume.
+/// </summary>
+public class ForestLevelTests
+{
+    private const string Win = "LevelFrame/Panels/Win";
+    private const string Fail = "LevelFrame/Panels/Fail";
+
+    private static readonly Dictionary<string, string> Next = new()
+    {
+        ["level_Forest_Run_1"] = "level_Forest_Run_2",
+        ["level_Forest_Run_2"] = "level_Forest_Run_3",
+        ["level_Forest_Run_3"] = "level_Forest_Swim_1",
+        ["level_Forest_Swim_1"] = "level_Forest_Swim_2",
+        ["level_Forest_Swim_2"] = "level_Forest_Swim_3",
+        ["level_Forest_Swim_3"] = "level_Maze_1",
+    };
+
+    [Theory]
+    [InlineData("level_Forest_Run_1", 5)] // four logs and the ditch
+    public void The_winning_script_reaches_the_flag_and_the_save_shows_the_pass(string level, int voices)
+    {
+        using var w = new LevelWorld(level);
+        w.Play(level + ".win");
+        w.AssertPassed(level, voices, 3);
+    }
+
+    [Theory]
+    [InlineData("level_Forest_Run_1", "Desktop", 19)]
+    [InlineData("level_Forest_Run_1", "Steam", 20)]
+    public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
+    {
+        using var w = new LevelWorld(level, platform);
+        w.Play(level + ".fail");
+        w.AssertFailed(level, Next[level], hearts);
+    }
+
+    [Theory]
+    [InlineData("level_Forest_Run_1.fail", true)]
+    [InlineData("level_Forest_Run_1.win", false)]
+    public void A_log_rolling_over_the_runner_knocks_him_flat_and_earns_Forest_HitByWood(string script, bool hit)
+    {
+        using var w = new LevelWorld("level_Forest_Run_1");
+        var popUps = w.PlayWatched(script);
+        Assert.Equal(hit, w.Shown(Fail));
+        Assert.Equal(hit, w.Shown("Bump"));
+        if (hit)
+        {
+            Assert.Equal("runner_trip", w.Sprite("Runner"));
+            w.AssertEarned(popUps, "Forest_HitByWood");
+        }
+        else w.AssertNotEarned(popUps, "Forest_HitByWood");
+    }
+
+    [Fact]
+    public void Landing_in_the_ditch_fails_without_a_log_medal()
+    {
+        using var w = new LevelWorld("level_Forest_Run_1");
+        // Over the first two logs, then no jump at the ditch.
+        w.Play("level_Forest_Run_1.ditch");
+        Assert.True(w.Shown(Fail), "no fail panel");
+        Assert.Contains("ditch", w.Node("LevelFrame/Panels/Fail/Panel/Reason").GetComponent<UiText>()!.Text);
+        Assert.False(w.Earned("Forest_HitByWood"));
+    }
+
+    [Theory]
+    [InlineData("level_Forest_Run_1.longjump", true)]
+    [InlineData("level_Forest_Run_1.win", false)]
+    public void A_jump_held_to_its_full_length_earns_Forest_LongJump(string script, bool earned)
+    {
+        using var w = new LevelWorld("level_Forest_Run_1");
+        var popUps = w.PlayWatched(script);
+        Assert.True(w.Shown(Win), "no win panel");
+        if (earned) w.AssertEarned(popUps, "Forest_LongJump");
+        else w.AssertNotEarned(popUps, "Forest_LongJump");
+    }
+
+    [Fact]
+    public void In_touch_mode_the_hint_says_so_and_holding_space_jumps_the_runner_to_the_flag()
+    {
+        using var w = new LevelWorld("level_Forest_Run_1");
+        zbVoiceMode.sForceTouch = true;
+        w.Step(60);
+        Assert.True(w.Shown("LevelFrame/Hud/Hint/Touch"));
+        Assert.False(w.Shown("LevelFrame/Hud/Hint/Voice"));
+        Assert.Contains("Tap", w.Node("LevelFrame/Hud/Hint/Touch").GetComponent<UiText>()!.Text);
+        // The win script's jumps, each a press of the space bar.
+        foreach (var (gap, hold) in new[] { (260, 20), (130, 20), (130, 20), (105, 20), (67, 20) })
+        {
+            w.Step(gap);
+            w.World.Input.SetKey(Key.Space, true);
+            w.Step(hold);
+            w.World.Input.SetKey(Key.Space, false);
+        }
+        w.Step(300);
+        w.AssertPassed("level_Forest_Run_1", 5, 3);
+    }
+}
