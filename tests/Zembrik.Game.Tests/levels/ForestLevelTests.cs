@@ -25,6 +25,7 @@ public class ForestLevelTests
 
     [Theory]
     [InlineData("level_Forest_Run_1", 5)] // four logs and the ditch
+    [InlineData("level_Forest_Run_2", 5)] // four logs and the wide ditch, none while a gust goes over
     public void The_winning_script_reaches_the_flag_and_the_save_shows_the_pass(string level, int voices)
     {
         using var w = new LevelWorld(level);
@@ -35,6 +36,8 @@ public class ForestLevelTests
     [Theory]
     [InlineData("level_Forest_Run_1", "Desktop", 19)]
     [InlineData("level_Forest_Run_1", "Steam", 20)]
+    [InlineData("level_Forest_Run_2", "Desktop", 19)]
+    [InlineData("level_Forest_Run_2", "Steam", 20)]
     public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
@@ -59,15 +62,34 @@ public class ForestLevelTests
         else w.AssertNotEarned(popUps, "Forest_HitByWood");
     }
 
-    [Fact]
-    public void Landing_in_the_ditch_fails_without_a_log_medal()
+    [Theory]
+    [InlineData("level_Forest_Run_1", "level_Forest_Run_1.ditch")]     // no jump at the ditch
+    [InlineData("level_Forest_Run_2", "level_Forest_Run_2.shorthop")]  // a short hop at the wide one
+    public void Landing_in_a_ditch_fails_without_a_log_medal(string level, string script)
     {
-        using var w = new LevelWorld("level_Forest_Run_1");
-        // Over the first two logs, then no jump at the ditch.
-        w.Play("level_Forest_Run_1.ditch");
+        using var w = new LevelWorld(level);
+        w.Play(script);
         Assert.True(w.Shown(Fail), "no fail panel");
         Assert.Contains("ditch", w.Node("LevelFrame/Panels/Fail/Panel/Reason").GetComponent<UiText>()!.Text);
+        Assert.True(w.Node("Runner").Transform.Position.Y < -1.5f, "the runner is not down in the ditch");
         Assert.False(w.Earned("Forest_HitByWood"));
+    }
+
+    [Theory]
+    [InlineData("level_Forest_Run_2.fail", true)]
+    [InlineData("level_Forest_Run_2.win", false)]
+    public void Jumping_into_a_gust_blows_the_runner_away_and_earns_Forest_HitByFeng(string script, bool blown)
+    {
+        using var w = new LevelWorld("level_Forest_Run_2");
+        var popUps = w.PlayWatched(script);
+        Assert.Equal(blown, w.Shown(Fail));
+        if (blown)
+        {
+            Assert.Equal("runner_blown", w.Sprite("Runner"));
+            Assert.Contains("wind", w.Node("LevelFrame/Panels/Fail/Panel/Reason").GetComponent<UiText>()!.Text);
+            w.AssertEarned(popUps, "Forest_HitByFeng");
+        }
+        else w.AssertNotEarned(popUps, "Forest_HitByFeng");
     }
 
     [Theory]
