@@ -26,6 +26,7 @@ public class ForestLevelTests
     [Theory]
     [InlineData("level_Forest_Run_1", 5)] // four logs and the ditch
     [InlineData("level_Forest_Run_2", 5)] // four logs and the wide ditch, none while a gust goes over
+    [InlineData("level_Forest_Run_3", 5)] // four logs and the dung ball
     public void The_winning_script_reaches_the_flag_and_the_save_shows_the_pass(string level, int voices)
     {
         using var w = new LevelWorld(level);
@@ -38,6 +39,8 @@ public class ForestLevelTests
     [InlineData("level_Forest_Run_1", "Steam", 20)]
     [InlineData("level_Forest_Run_2", "Desktop", 19)]
     [InlineData("level_Forest_Run_2", "Steam", 20)]
+    [InlineData("level_Forest_Run_3", "Desktop", 19)]
+    [InlineData("level_Forest_Run_3", "Steam", 20)]
     public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
@@ -90,6 +93,31 @@ public class ForestLevelTests
             w.AssertEarned(popUps, "Forest_HitByFeng");
         }
         else w.AssertNotEarned(popUps, "Forest_HitByFeng");
+    }
+
+    [Theory]
+    [InlineData("level_Forest_Run_3.fail", true)]
+    [InlineData("level_Forest_Run_3.win", false)]
+    public void Coming_down_on_the_dung_ball_sticks_the_runner_to_it_and_earns_Forest_ShitBall(string script, bool caught)
+    {
+        using var w = new LevelWorld("level_Forest_Run_3");
+        var runner = w.Node("Runner");
+        float ballStart = w.Node("Course/Dung").Transform.LocalPosition.X;
+        var popUps = w.PlayWatched(script);
+        Assert.Equal(caught, w.Shown(Fail));
+        if (caught)
+        {
+            // He rides the ball as the beetle rolls it on, back up the path.
+            Assert.Same(w.Node("Course/Dung/Ball").Transform, runner.Transform.Parent);
+            Assert.True(w.Node("Course/Dung").Transform.LocalPosition.X < ballStart);
+            Assert.Contains("dung ball", w.Node("LevelFrame/Panels/Fail/Panel/Reason").GetComponent<UiText>()!.Text);
+            w.AssertEarned(popUps, "Forest_ShitBall");
+        }
+        else
+        {
+            Assert.Null(runner.Transform.Parent);
+            w.AssertNotEarned(popUps, "Forest_ShitBall");
+        }
     }
 
     [Theory]
