@@ -27,6 +27,7 @@ public class ForestLevelTests
     [InlineData("level_Forest_Run_1", 5)] // four logs and the ditch
     [InlineData("level_Forest_Run_2", 5)] // four logs and the wide ditch, none while a gust goes over
     [InlineData("level_Forest_Run_3", 5)] // four logs and the dung ball
+    [InlineData("level_Forest_Swim_1", 2)] // up over each snag
     public void The_winning_script_reaches_the_flag_and_the_save_shows_the_pass(string level, int voices)
     {
         using var w = new LevelWorld(level);
@@ -41,6 +42,8 @@ public class ForestLevelTests
     [InlineData("level_Forest_Run_2", "Steam", 20)]
     [InlineData("level_Forest_Run_3", "Desktop", 19)]
     [InlineData("level_Forest_Run_3", "Steam", 20)]
+    [InlineData("level_Forest_Swim_1", "Desktop", 19)]
+    [InlineData("level_Forest_Swim_1", "Steam", 20)]
     public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
@@ -151,5 +154,79 @@ public class ForestLevelTests
         }
         w.Step(300);
         w.AssertPassed("level_Forest_Run_1", 5, 3);
+    }
+
+    /// <summary>A voice loud enough to count but too soft to lift the swimmer (his mover starts at 0.2).</summary>
+    private const float Mutter = 0.15f;
+
+    private static void Mutter_(LevelWorld w, int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            w.Speak(Mutter, 16);
+            w.Step(4);
+        }
+    }
+
+    // "level_Forest_Swim_1": 3 stars up to 12 voices, 2 up to 20.
+    [Theory]
+    [InlineData(12, 3)]
+    [InlineData(13, 2)]
+    [InlineData(20, 2)]
+    [InlineData(21, 1)]
+    public void Mutters_on_the_way_cost_stars_at_the_limits_of_the_star_table_of_level_Forest_Swim_1(int voices, int stars)
+    {
+        using var w = new LevelWorld("level_Forest_Swim_1");
+        int before = Math.Min(voices - 2, 12), after = voices - 2 - before;
+        // The win script with mutters while he sinks at the start and after the second snag.
+        w.Step(134);
+        Mutter_(w, before);
+        w.Step(253 - 20 * before);
+        w.Speak(0.6f, 95);
+        w.Step(145);
+        w.Speak(0.6f, 95);
+        w.Step(10);
+        Mutter_(w, after);
+        w.Step(490 - 20 * after);
+        Assert.True(w.Shown("River/Lives/L3"), "a mutter moved him into a bump");
+        w.AssertPassed("level_Forest_Swim_1", voices, stars);
+    }
+
+    [Theory]
+    [InlineData("level_Forest_Swim_1.bottom", true)]
+    [InlineData("level_Forest_Swim_1.win", false)]
+    public void Lying_on_the_riverbed_all_the_way_to_the_flag_earns_Forest_BottomMaster(string script, bool lying)
+    {
+        using var w = new LevelWorld("level_Forest_Swim_1");
+        var popUps = w.PlayWatched(script);
+        Assert.True(w.Shown(Win), "no win panel");
+        if (lying)
+        {
+            // Both snags bumped him on the way: one life ring left, and no voice for one star.
+            Assert.False(w.Shown("River/Lives/L3"));
+            Assert.False(w.Shown("River/Lives/L2"));
+            Assert.True(w.Shown("River/Lives/L1"));
+            Assert.Equal("1", LevelWorld.Info(w.OnDisk(), "level_Forest_Swim_1", "StarCount"));
+            w.AssertEarned(popUps, "Forest_BottomMaster");
+        }
+        else w.AssertNotEarned(popUps, "Forest_BottomMaster");
+    }
+
+    [Fact]
+    public void Three_bumps_wash_the_swimmer_away_one_life_ring_at_a_time()
+    {
+        using var w = new LevelWorld("level_Forest_Swim_1");
+        var lost = new List<int>();
+        int frame = 0, rings = 3;
+        w.PlayWatched("level_Forest_Swim_1.fail", everyFrame: () =>
+        {
+            frame++;
+            int now = new[] { "L1", "L2", "L3" }.Count(l => w.Shown("River/Lives/" + l));
+            if (now < rings) lost.Add(frame);
+            rings = now;
+        });
+        Assert.True(w.Shown(Fail), "no fail panel");
+        Assert.Equal(3, lost.Count);
+        Assert.Contains("washed you away", w.Node("LevelFrame/Panels/Fail/Panel/Reason").GetComponent<UiText>()!.Text);
     }
 }
