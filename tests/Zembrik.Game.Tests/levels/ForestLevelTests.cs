@@ -27,12 +27,14 @@ public class ForestLevelTests
     [InlineData("level_Forest_Run_1", 5)] // four logs and the ditch
     [InlineData("level_Forest_Run_2", 5)] // four logs and the wide ditch, none while a gust goes over
     [InlineData("level_Forest_Run_3", 5)] // four logs and the dung ball
-    [InlineData("level_Forest_Swim_1", 2)] // up over each snag
-    public void The_winning_script_reaches_the_flag_and_the_save_shows_the_pass(string level, int voices)
+    [InlineData("level_Forest_Swim_1", 2, 3)] // up over each snag
+    [InlineData("level_Forest_Swim_2", 3, 3)] // over the sunken log too
+    public void The_winning_script_reaches_the_flag_and_the_save_shows_the_pass(string level, int voices, int rings = 0)
     {
         using var w = new LevelWorld(level);
         w.Play(level + ".win");
         w.AssertPassed(level, voices, 3);
+        if (level.Contains("Swim")) Assert.Equal(rings, new[] { "L1", "L2", "L3" }.Count(l => w.Shown("River/Lives/" + l)));
     }
 
     [Theory]
@@ -44,6 +46,8 @@ public class ForestLevelTests
     [InlineData("level_Forest_Run_3", "Steam", 20)]
     [InlineData("level_Forest_Swim_1", "Desktop", 19)]
     [InlineData("level_Forest_Swim_1", "Steam", 20)]
+    [InlineData("level_Forest_Swim_2", "Desktop", 19)]
+    [InlineData("level_Forest_Swim_2", "Steam", 20)]
     public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);

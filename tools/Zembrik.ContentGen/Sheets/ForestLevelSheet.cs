@@ -49,6 +49,7 @@ public sealed class ForestLevelSheet : ISheet
         Props.Add(b, "swimmer_hurt", 140, 110, Hurt);
         Props.Add(b, "swimmer_cheer", 120, 120, p => p.At(0, 0, 1.1f, q => Cap(q, Look.Happy, 1.05f)));
         Props.Add(b, "float_log", 200, 70, p => p.At(0, 0, 2.2f, M.Log));
+        Props.Add(b, "sunken_log", 200, 60, SunkenLog);
         Props.AddStanding(b, "snag", 90, 130, Snag);
         Props.Add(b, "buoy", 44, 44, Buoy);
         Props.Add(b, "bump", 60, 60, p => p.At(0, 0, 0.9f, M.Bump));
@@ -243,6 +244,24 @@ public sealed class ForestLevelSheet : ISheet
     {
         p.At(0, 6, 1.05f, q => Cap(q, Look.Knocked), deg: 100);
         p.At(-40, -36, 0.45f, M.Bump);
+    }
+
+    /// <summary>A waterlogged log: darker, slimy green on top, a few bubbles rising from it.</summary>
+    private static void SunkenLog(Pen p)
+    {
+        var wood = P.Mix(P.DirtBrown, River, 0.35f);
+        using var bark = D.R(-96, -22, 80, 22, 20);
+        Props.Shadow(p, bark);
+        p.Part(bark, wood, 0.2f);
+        using var slime = D.R(-90, -22, 74, -12, 8);
+        p.Flat(slime, P.Mix(P.BushGreen, River, 0.3f));
+        using var end = D.O(80, 0, 16, 21);
+        p.Flat(end, P.Tint(wood, 0.35f));
+        using var ring = D.O(80, 0, 8, 11);
+        p.Stroke(ring, wood, 2.5f);
+        using var lines = D.L(-70, 4, -20, 4);
+        lines.MoveTo(-40, 12); lines.LineTo(30, 12);
+        p.Stroke(lines, P.Shade(wood, 0.25f), 3);
     }
 
     /// <summary>A dead branch sticking up from the riverbed, forked and spiky.</summary>
