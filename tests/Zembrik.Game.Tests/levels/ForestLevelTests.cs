@@ -29,6 +29,7 @@ public class ForestLevelTests
     [InlineData("level_Forest_Run_3", 5)] // four logs and the dung ball
     [InlineData("level_Forest_Swim_1", 2, 3)] // up over each snag
     [InlineData("level_Forest_Swim_2", 3, 3)] // over the sunken log too
+    [InlineData("level_Forest_Swim_3", 3, 2)] // bumped by the last snag
     public void The_winning_script_reaches_the_flag_and_the_save_shows_the_pass(string level, int voices, int rings = 0)
     {
         using var w = new LevelWorld(level);
@@ -48,6 +49,8 @@ public class ForestLevelTests
     [InlineData("level_Forest_Swim_1", "Steam", 20)]
     [InlineData("level_Forest_Swim_2", "Desktop", 19)]
     [InlineData("level_Forest_Swim_2", "Steam", 20)]
+    [InlineData("level_Forest_Swim_3", "Desktop", 19)]
+    [InlineData("level_Forest_Swim_3", "Steam", 20)]
     public void The_failing_script_reaches_the_fail_panel_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
@@ -232,5 +235,33 @@ public class ForestLevelTests
         Assert.True(w.Shown(Fail), "no fail panel");
         Assert.Equal(3, lost.Count);
         Assert.Contains("washed you away", w.Node("LevelFrame/Panels/Fail/Panel/Reason").GetComponent<UiText>()!.Text);
+    }
+
+    [Theory]
+    [InlineData("level_Forest_Swim_3.survival", true)]
+    [InlineData("level_Forest_Swim_3.win", false)]  // one bump on the way
+    [InlineData("level_Forest_Swim_3.dung", false)]
+    public void The_last_river_without_a_single_bump_earns_Forest_SurivalMaster(string script, bool clean)
+    {
+        using var w = new LevelWorld("level_Forest_Swim_3");
+        var popUps = w.PlayWatched(script);
+        Assert.True(w.Shown(Win), "no win panel");
+        Assert.Equal(clean, w.Shown("River/Lives/L3"));
+        if (clean) w.AssertEarned(popUps, "Forest_SurivalMaster");
+        else w.AssertNotEarned(popUps, "Forest_SurivalMaster");
+    }
+
+    [Theory]
+    [InlineData("level_Forest_Swim_3.dung", true)]
+    [InlineData("level_Forest_Swim_3.win", false)]  // bumped, but by a snag
+    public void The_dung_ball_rolling_along_the_riverbed_bumps_a_low_swimmer_and_earns_Forest_ShitBall(string script, bool hit)
+    {
+        using var w = new LevelWorld("level_Forest_Swim_3");
+        var popUps = w.PlayWatched(script);
+        Assert.True(w.Shown(Win), "no win panel");
+        Assert.False(w.Shown("River/Lives/L3"));
+        Assert.Equal(!hit, w.Shown("River/Lives/L2")); // the snag and then the ball
+        if (hit) w.AssertEarned(popUps, "Forest_ShitBall");
+        else w.AssertNotEarned(popUps, "Forest_ShitBall");
     }
 }
