@@ -142,25 +142,28 @@ public class ForestLevelTests
         else w.AssertNotEarned(popUps, "Forest_LongJump");
     }
 
-    [Fact]
-    public void In_touch_mode_the_hint_says_so_and_holding_space_jumps_the_runner_to_the_flag()
+    // The win scripts' voices as presses of the space bar: (frames before, frames held) from the first frame.
+    [Theory]
+    [InlineData("level_Forest_Run_1", "Tap to jump", new[] { 320, 20, 130, 20, 130, 20, 105, 20, 67, 20 })]
+    [InlineData("level_Forest_Swim_1", "Hold to swim up", new[] { 387, 95, 145, 95 })]
+    public void In_touch_mode_the_hint_says_so_and_holding_space_passes(string level, string hint, int[] presses)
     {
-        using var w = new LevelWorld("level_Forest_Run_1");
-        zbVoiceMode.sForceTouch = true;
+        using var w = new LevelWorld(level);
+        zbVoiceMode.sForceTouch = true; // as --touch does: the level's own mode switch turns its touch pad on
         w.Step(60);
         Assert.True(w.Shown("LevelFrame/Hud/Hint/Touch"));
         Assert.False(w.Shown("LevelFrame/Hud/Hint/Voice"));
-        Assert.Contains("Tap", w.Node("LevelFrame/Hud/Hint/Touch").GetComponent<UiText>()!.Text);
-        // The win script's jumps, each a press of the space bar.
-        foreach (var (gap, hold) in new[] { (260, 20), (130, 20), (130, 20), (105, 20), (67, 20) })
+        Assert.Contains(hint, w.Node("LevelFrame/Hud/Hint/Touch").GetComponent<UiText>()!.Text);
+        w.Step(presses[0] - 60);
+        for (int i = 1; i < presses.Length; i += 2)
         {
-            w.Step(gap);
             w.World.Input.SetKey(Key.Space, true);
-            w.Step(hold);
+            w.Step(presses[i]);
             w.World.Input.SetKey(Key.Space, false);
+            if (i + 1 < presses.Length) w.Step(presses[i + 1]);
         }
-        w.Step(300);
-        w.AssertPassed("level_Forest_Run_1", 5, 3);
+        w.Step(500);
+        w.AssertPassed(level, presses.Length / 2, 3);
     }
 
     /// <summary>A voice loud enough to count but too soft to lift the swimmer (his mover starts at 0.2).</summary>
@@ -200,11 +203,12 @@ public class ForestLevelTests
     }
 
     [Theory]
-    [InlineData("level_Forest_Swim_1.bottom", true)]
-    [InlineData("level_Forest_Swim_1.win", false)]
-    public void Lying_on_the_riverbed_all_the_way_to_the_flag_earns_Forest_BottomMaster(string script, bool lying)
+    [InlineData("level_Forest_Swim_1", "level_Forest_Swim_1.bottom", true)]
+    [InlineData("level_Forest_Swim_1", "level_Forest_Swim_1.win", false)]
+    [InlineData("level_Forest_Swim_3", "level_Forest_Swim_3.win", false)] // on the bed only for the last stretch
+    public void Lying_on_the_riverbed_all_the_way_to_the_flag_earns_Forest_BottomMaster(string level, string script, bool lying)
     {
-        using var w = new LevelWorld("level_Forest_Swim_1");
+        using var w = new LevelWorld(level);
         var popUps = w.PlayWatched(script);
         Assert.True(w.Shown(Win), "no win panel");
         if (lying)
@@ -213,7 +217,7 @@ public class ForestLevelTests
             Assert.False(w.Shown("River/Lives/L3"));
             Assert.False(w.Shown("River/Lives/L2"));
             Assert.True(w.Shown("River/Lives/L1"));
-            Assert.Equal("1", LevelWorld.Info(w.OnDisk(), "level_Forest_Swim_1", "StarCount"));
+            Assert.Equal("1", LevelWorld.Info(w.OnDisk(), level, "StarCount"));
             w.AssertEarned(popUps, "Forest_BottomMaster");
         }
         else w.AssertNotEarned(popUps, "Forest_BottomMaster");
