@@ -11,6 +11,8 @@ public class zbMoveByVolume : Component
     public float mMinMoveVolume = 0.2f;
     public float mMaxSpeed = 3.0f;
     public float mMaxMoveVolume = 1.0f;
+    /// <summary>The listener whose volume moves the node: the one scene data names (a level's own, which its
+    /// touch pad drives), else the first one loaded.</summary>
     public zbRecord_Long? mRecord;
     public bool mIsMove = true;
 
@@ -19,7 +21,7 @@ public class zbMoveByVolume : Component
     protected override void Start()
     {
         if (mMinMoveVolume >= mMaxMoveVolume) mMinMoveVolume = 0.2f;
-        mRecord = W.FindObjectOfType<zbRecord_Long>();
+        mRecord ??= W.FindObjectOfType<zbRecord_Long>();
         if (mRecord is null) Log.Error("zbBGMover::mRecord == null, name: " + Name);
     }
 

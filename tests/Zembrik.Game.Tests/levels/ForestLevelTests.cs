@@ -164,6 +164,7 @@ public class ForestLevelTests
         }
         w.Step(500);
         w.AssertPassed(level, presses.Length / 2, 3);
+        if (level.Contains("Swim")) Assert.True(w.Shown("River/Lives/L3"), "bumped: holding did not lift him");
     }
 
     /// <summary>A voice loud enough to count but too soft to lift the swimmer (his mover starts at 0.2).</summary>

@@ -83,6 +83,31 @@ public class MoveAndShootTests
     }
 
     [Fact]
+    public void A_listener_named_in_scene_data_is_the_one_that_moves_the_node()
+    {
+        // Two listeners, as a level has (the kept services' one first): only the named one is heard.
+        using var h = new VoiceHarness(Frame).Load("""
+            nodes:
+              - name: Kept
+                components:
+                  - type: zbRecord_Long
+              - name: Own
+                components:
+                  - type: zbRecord_Long
+              - name: Mover
+                components:
+                  - {type: zbMoveByVolume, mRecord: /Own}
+            """);
+        h.Step();
+        var mover = h.Get<zbMoveByVolume>("Mover");
+        Assert.Same(h.Get<zbRecord_Long>("Own"), mover.mRecord);
+        h.Get<zbRecord_Long>("Own").TouchVoiceCome();
+        h.Step(10);
+        Assert.Equal(3f, mover.GetSpeed(), 5);
+        Assert.True(mover.Transform.Position.X < 0);
+    }
+
+    [Fact]
     public void Without_a_listener_the_mover_logs_once_and_never_moves()
     {
         using var h = new VoiceHarness(Frame).Load("""
