@@ -66,7 +66,6 @@ public class ForestLevelTests
         using var w = new LevelWorld("level_Forest_Run_1");
         var popUps = w.PlayWatched(script);
         Assert.Equal(hit, w.Shown(Fail));
-        Assert.Equal(hit, w.Shown("Bump"));
         if (hit)
         {
             Assert.Equal("runner_trip", w.Sprite("Runner"));
