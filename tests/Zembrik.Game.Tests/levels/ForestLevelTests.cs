@@ -268,4 +268,30 @@ public class ForestLevelTests
         if (hit) w.AssertEarned(popUps, "Forest_ShitBall");
         else w.AssertNotEarned(popUps, "Forest_ShitBall");
     }
+
+    [Fact]
+    public void A_real_short_shout_through_the_wav_microphone_jumps_the_runner_over_the_first_log()
+    {
+        // The log passes under him at frame 354; the shout, 4.8 s into the file, starts his jump at frame 332.
+        var wav = LevelWorld.Delayed("short-shout.wav", 4.8f);
+        using var w = new LevelWorld("level_Forest_Run_1", beforeLoad: l => l.SpeakFixture(wav));
+        w.StepUntil(() => w.State("Runner", "Runner") == "Rise", "the jump", 400);
+        w.Step(80);
+        Assert.Equal("Run", w.State("Level", "Level"));
+        Assert.Equal("Ground", w.State("Runner", "Runner"));
+        Assert.Equal(1, w.Find<zbSaveLoadMgr2>().GetCurRoundVoiceCount());
+    }
+
+    [Fact]
+    public void A_real_long_vowel_through_the_wav_microphone_lifts_the_swimmer_over_the_first_snag()
+    {
+        // The snag passes him at frame 482; the vowel, 5 s into the file, lifts him from low down before it.
+        var wav = LevelWorld.Delayed("long-vowel.wav", 5f);
+        using var w = new LevelWorld("level_Forest_Swim_1", beforeLoad: l => l.SpeakFixture(wav));
+        w.Step(320);
+        Assert.True(w.Node("Swimmer").Transform.Position.Y < -1.2f, "he has not sunk in the silence before it");
+        w.Step(210);
+        Assert.True(w.Shown("River/Lives/L3"), "the snag bumped him");
+        Assert.True(w.Node("Swimmer").Transform.Position.Y > -0.86f, "he is not up over the snags");
+    }
 }
