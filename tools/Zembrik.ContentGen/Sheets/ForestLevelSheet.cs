@@ -216,18 +216,18 @@ public sealed class ForestLevelSheet : ISheet
         p.Stroke(straw, P.SunYellow, 4);
     }
 
-    /// <summary>The mascot in a swim cap and goggles.</summary>
+    /// <summary>The mascot in a swim cap, goggles pushed up on it so the eyes stay clear.</summary>
     private static void Cap(Pen q, Look look, float fat = 1)
     {
         M.Mascot(q, look, fat: fat, sprout: false);
         using var cap = D.O(0, -24, 32 * fat, 11);
         q.Part(cap, P.Tangerine, gloss: true);
-        using var strap = D.R(-34 * fat, -10, 34 * fat, -4, 3);
+        using var strap = D.R(-33 * fat, -18, 33 * fat, -13, 2.5f);
         q.Flat(strap, P.Slate);
-        foreach (var x in new[] { -12f, 12f })
+        foreach (var x in new[] { -11f, 11f })
         {
-            using var lens = D.C(x, -6, 9);
-            q.Stroke(lens, P.Slate, 4);
+            using var lens = D.C(x, -16, 7);
+            q.Flat(lens, P.Tint(P.SkyBlue, 0.45f), P.Slate);
         }
     }
 
