@@ -11,6 +11,10 @@ public class zbMoveByVolume : Component
     public float mMinMoveVolume = 0.2f;
     public float mMaxSpeed = 3.0f;
     public float mMaxMoveVolume = 1.0f;
+    /// <summary>
+    /// The listener read. Scene data may name one (a level's own <c>LevelFrame/Voice</c>, the one its touch pad
+    /// feeds); left empty, the first one loaded is taken at start.
+    /// </summary>
     public zbRecord_Long? mRecord;
     public bool mIsMove = true;
 
@@ -19,7 +23,7 @@ public class zbMoveByVolume : Component
     protected override void Start()
     {
         if (mMinMoveVolume >= mMaxMoveVolume) mMinMoveVolume = 0.2f;
-        mRecord = W.FindObjectOfType<zbRecord_Long>();
+        mRecord ??= W.FindObjectOfType<zbRecord_Long>();
         if (mRecord is null) Log.Error("zbBGMover::mRecord == null, name: " + Name);
     }
 
