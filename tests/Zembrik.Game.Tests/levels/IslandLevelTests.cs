@@ -26,10 +26,17 @@ public class IslandLevelTests
 
     private static string Guy(LevelWorld w, int i) => w.State(Guys[i], "Guy");
 
-    private static bool Aboard(LevelWorld w, int i) => Guy(w, i) is "Landed" or "FatAboard" or "FatFirst";
+    private static bool Aboard(LevelWorld w, int i) => Guy(w, i) is "InOther" or "InFirst" or "FatFirst";
+
+    private static StateMachine LevelMachine(LevelWorld w) => StateMachine.GetAll(w.Node("Level")).First(m => m.FsmName == "Level");
+
+    private static string ShipOf(LevelWorld w, int i) => StateMachine.GetAll(w.Node(Guys[i])).First().GetFsmString("ship")!.Value;
 
     [Theory]
     [InlineData("level_Sea_Balloon", 3)]
+    [InlineData("level_Sea_Balloon2", 5)] // the far ship takes two lifts
+    [InlineData("level_Sea_Balloon3", 4)]
+    [InlineData("level_Sea_Balloon4", 5)]
     public void The_winning_script_drops_every_balloon_man_into_a_ship_and_the_save_shows_the_pass(string level, int voices)
     {
         using var w = new LevelWorld(level);
@@ -42,11 +49,17 @@ public class IslandLevelTests
     [Theory]
     [InlineData("level_Sea_Balloon", "Desktop", 19)]
     [InlineData("level_Sea_Balloon", "Steam", 20)]
+    [InlineData("level_Sea_Balloon2", "Desktop", 19)]
+    [InlineData("level_Sea_Balloon2", "Steam", 20)]
+    [InlineData("level_Sea_Balloon3", "Desktop", 19)]
+    [InlineData("level_Sea_Balloon3", "Steam", 20)]
+    [InlineData("level_Sea_Balloon4", "Desktop", 19)]
+    [InlineData("level_Sea_Balloon4", "Steam", 20)]
     public void The_failing_script_dunks_three_balloon_men_and_spends_one_heart_except_on_Steam(string level, string platform, int hearts)
     {
         using var w = new LevelWorld(level, platform);
         w.Play(level + ".fail");
-        Assert.Equal(3, StateMachine.GetAll(w.Node("Level")).First(m => m.FsmName == "Level").GetFsmInt("splashes")!.Value);
+        Assert.Equal(3, LevelMachine(w).GetFsmInt("splashes")!.Value);
         Assert.False(Aboard(w, 0) && Aboard(w, 1) && Aboard(w, 2));
         w.AssertFailed(level, Next[level], hearts);
     }
@@ -144,7 +157,7 @@ public class IslandLevelTests
         }
         w2.Step(600);
         w2.NotePopUps(seen);
-        Assert.Equal(2, StateMachine.GetAll(w2.Node("Level")).First(m => m.FsmName == "Level").GetFsmInt("bursts")!.Value);
+        Assert.Equal(2, LevelMachine(w2).GetFsmInt("bursts")!.Value);
         w2.AssertNotEarned(seen, "Balloon_Explode3");
     }
 
@@ -166,5 +179,70 @@ public class IslandLevelTests
         }
         w.StepUntil(() => w.Shown(Win), "the win panel", 900);
         w.AssertPassed("level_Sea_Balloon", 3, 3);
+    }
+
+    // The little first boat takes one balloon man; then its deck is shut.
+    [Fact]
+    public void The_little_boat_takes_one_balloon_man_and_the_next_drops_past_it()
+    {
+        using var w = new LevelWorld("level_Sea_Balloon2");
+        w.StepUntil(() => w.State("Level", "Level") == "Playing", "play");
+        w.Step(16);
+        w.Speak(0.6f, 65);                                  // as the winning script: into the boat
+        w.StepUntil(() => Aboard(w, 0), "the first man aboard", 600);
+        Assert.Equal("Ship1", ShipOf(w, 0));
+        Assert.False(w.Shown("Boat1/Ship1"));
+        w.Step(60);
+        w.Speak(0.6f, 70);                                  // the same flight for the next one
+        w.StepUntil(() => Guy(w, 1) is "Splash" || Aboard(w, 1), "the second man down", 900);
+        Assert.Equal("Splash", Guy(w, 1));
+    }
+
+    [Theory]
+    [InlineData("level_Sea_Balloon3.octopus", 3, true)]
+    [InlineData("level_Sea_Balloon3.win", 1, false)]
+    public void Three_octopus_slaps_in_one_play_earn_Balloon_OctpusHit3(string script, int slaps, bool earned)
+    {
+        using var w = new LevelWorld("level_Sea_Balloon3");
+        var popUps = w.PlayWatched(script);
+        Assert.True(w.Shown(Win), "no win panel");
+        Assert.Equal(slaps, LevelMachine(w).GetFsmInt("slaps")!.Value);
+        if (earned) w.AssertEarned(popUps, "Balloon_OctpusHit3");
+        else w.AssertNotEarned(popUps, "Balloon_OctpusHit3");
+    }
+
+    [Fact]
+    public void The_fat_balloon_man_dropping_into_the_first_boat_earns_Balloon_FatIn1stShip()
+    {
+        using var w = new LevelWorld("level_Sea_Balloon3");
+        var popUps = w.PlayWatched("level_Sea_Balloon3.octopus");
+        Assert.Equal("Ship1", ShipOf(w, 2));
+        w.AssertEarned(popUps, "Balloon_FatIn1stShip");
+        Assert.True(w.Shown(Win));
+    }
+
+    // The ordinary wins put the fat man in the far ship.
+    [Theory]
+    [InlineData("level_Sea_Balloon2")]
+    [InlineData("level_Sea_Balloon3")]
+    [InlineData("level_Sea_Balloon4")]
+    public void The_fat_balloon_man_in_the_far_ship_earns_no_Balloon_FatIn1stShip_nor_Balloon_PassLevel(string level)
+    {
+        using var w = new LevelWorld(level);
+        var popUps = w.PlayWatched(level + ".win");
+        Assert.True(w.Shown(Win));
+        Assert.Equal("Ship2", ShipOf(w, 2));
+        w.AssertNotEarned(popUps, "Balloon_FatIn1stShip");
+        w.AssertNotEarned(popUps, "Balloon_PassLevel");
+    }
+
+    [Theory]
+    [InlineData("level_Sea_Balloon2")]
+    [InlineData("level_Sea_Balloon4")]
+    public void A_seagull_or_a_spiky_rock_pops_a_balloon_and_the_man_falls_in_the_sea(string level)
+    {
+        using var w = new LevelWorld(level);
+        w.Play(level + ".fail");
+        Assert.InRange(LevelMachine(w).GetFsmInt("bursts")!.Value, 1, 2);
     }
 }

@@ -23,6 +23,17 @@ public sealed class IslandLevelSheet : ISheet
     public void Draw(SheetBuilder b)
     {
         MazePropsSheet.Backdrop(b, "background", Backdrop);
+        // The background's own water, cut from 1.3 units below the middle to the bottom edge (its centre is
+        // 2.0 below the middle): drawn in front, it hides what is under the surface.
+        b.Add("sea_front", 960, 140, (c, box) =>
+        {
+            c.Save();
+            c.ClipRect(box);
+            var pen = Pen.Open(c, new SKPoint(box.MidX, box.Top - 130), 540, Style.Outline);
+            Backdrops.Water(pen, 960f / 540f * 50, 26, Backdrops.Sea);
+            pen.Close();
+            c.Restore();
+        });
         // Pivot on the grass where the men stand; the palm's crown rises above it.
         Props.Add(b, "island", 250, 200, Island, 0, -50);
         // Pivot on the waterline; the deck is 0.25 above it.
