@@ -34,6 +34,9 @@ public class zbBalloonManManager : Component
 
     public bool IsGameEnd => mIsGameEnd;
 
+    /// <summary>Whether balloon man <paramref name="i"/> still takes turns (he has not been taken out of the list).</summary>
+    public bool IsInPlay(int i) => Guy(i) is not null;
+
     protected override void Start()
     {
         mRecord = m_Record ?? W.FindObjectOfType<zbRecord_Long>();

@@ -89,9 +89,12 @@ public class IslandLevelTests
     {
         using var w = new LevelWorld("level_Sea_Balloon");
         w.StepUntil(() => w.State("Level", "Level") == "Playing", "play");
+        w.Step(2);
+        Assert.True(w.Shown(Guys[0] + "/Mark"), "the arrow is not over the first man");
         w.Speak(0.6f, 12);
         w.StepUntil(() => Guy(w, 0) == "Ready", "back on the island", 300);
         Assert.Equal(1, w.Find<zbBalloonManManager>().CurID); // the turn has passed on
+        Assert.Equal([false, true, false], Guys.Select(g => w.Shown(g + "/Mark")));
         Assert.InRange(w.Node(Guys[0]).Transform.Position.X, -3.3f, -2.5f);
     }
 

@@ -46,6 +46,8 @@ public sealed class IslandLevelSheet : ISheet
         Props.Add(b, "balloon_burst", 80, 80, p => p.At(0, 0, 0.9f, M.Pop));
         Props.Add(b, "splash", 100, 60, p => p.At(0, 14, 1.3f, M.Splash));
         Props.Add(b, "dizzy", 70, 30, Dizzy);
+        // Over the balloon man the next voice lifts; pointing down at him.
+        Props.Add(b, "turn_mark", 40, 46, p => p.At(0, 0, 0.52f, q => M.Arrow(q, P.SunYellow), deg: 90));
         Props.Add(b, "storm", 800, 90, Storm);
         // Standing in the water: pivot on the waterline.
         Props.Add(b, "rock", 90, 120, Rock, 0, 40);
