@@ -164,24 +164,33 @@ public class IslandLevelTests
         w2.AssertNotEarned(seen, "Balloon_Explode3");
     }
 
-    [Fact]
-    public void In_touch_mode_the_hint_says_so_and_holding_space_passes_level_Sea_Balloon()
+    // Touch scripts are "FRAMES HELD" lines: 1 holds the space bar (a full-volume voice), 0 lets go.
+    [Theory]
+    [InlineData("level_Sea_Balloon", 3)]
+    [InlineData("level_Sea_Balloon2", 5)]
+    [InlineData("level_Sea_Balloon3", 5)]
+    [InlineData("level_Sea_Balloon4", 5)]
+    public void In_touch_mode_the_hint_says_so_and_holding_space_passes(string level, int voices)
     {
-        using var w = new LevelWorld("level_Sea_Balloon");
+        using var w = new LevelWorld(level);
         zbVoiceMode.sForceTouch = true;
-        w.Step(60);
-        Assert.True(w.Shown("LevelFrame/Hud/Hint/Touch"));
-        Assert.False(w.Shown("LevelFrame/Hud/Hint/Voice"));
-        w.StepUntil(() => w.State("Level", "Level") == "Playing", "play");
-        foreach (var hold in new[] { 55, 63, 84 })
+        int frame = 0;
+        foreach (var raw in File.ReadAllLines(LevelWorld.ScriptPath(level + ".touch")))
         {
-            w.World.Input.SetKey(Key.Space, true);
-            w.Step(hold);
-            w.World.Input.SetKey(Key.Space, false);
-            w.Step(60);
+            var parts = raw.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) continue;
+            w.World.Input.SetKey(Key.Space, parts[1] == "1");
+            for (int i = int.Parse(parts[0]); i > 0; i--)
+            {
+                w.Step();
+                if (++frame == 60)
+                {
+                    Assert.True(w.Shown("LevelFrame/Hud/Hint/Touch"));
+                    Assert.False(w.Shown("LevelFrame/Hud/Hint/Voice"));
+                }
+            }
         }
-        w.StepUntil(() => w.Shown(Win), "the win panel", 900);
-        w.AssertPassed("level_Sea_Balloon", 3, 3);
+        w.AssertPassed(level, voices, 3);
     }
 
     // The little first boat takes one balloon man; then its deck is shut.
