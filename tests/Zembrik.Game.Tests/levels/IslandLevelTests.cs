@@ -84,6 +84,35 @@ public class IslandLevelTests
         w.AssertPassed("level_Sea_Balloon", voices, stars);
     }
 
+    // "level_Sea_Balloon4": 3 stars up to 13 voices, 2 up to 18. The mutters go into the winning script's long
+    // silences: too soft to lift anybody, they count all the same.
+    [Theory]
+    [InlineData(13, 3)]
+    [InlineData(14, 2)]
+    [InlineData(18, 2)]
+    [InlineData(19, 1)]
+    public void Mutters_cost_stars_at_the_limits_of_the_star_table_of_level_Sea_Balloon4(int voices, int stars)
+    {
+        using var w = new LevelWorld("level_Sea_Balloon4");
+        int mutters = voices - 5;
+        foreach (var raw in File.ReadAllLines(LevelWorld.ScriptPath("level_Sea_Balloon4.win")))
+        {
+            var p = raw.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (p.Length < 2) continue;
+            int frames = int.Parse(p[0]);
+            float volume = float.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture);
+            // Not in the wait before play begins (near frame 134), where nothing counts.
+            for (; mutters > 0 && volume == 0 && frames >= 50 && w.State("LevelFrame", "Frame") == "Playing"; mutters--, frames -= 28)
+            {
+                w.Step(8);                                  // apart from the voice before it
+                w.Speak(Mutter, 20);
+            }
+            w.Speak(volume, frames);
+        }
+        Assert.Equal(0, mutters);
+        w.AssertPassed("level_Sea_Balloon4", voices, stars);
+    }
+
     [Fact]
     public void A_short_voice_lets_the_balloon_man_sink_back_onto_the_island_to_try_again()
     {
