@@ -21,6 +21,12 @@ public sealed class PhysicsEvents2D : Component, ICollisionHandler2D, ITriggerHa
     /// <summary>The name of <see cref="LastOther"/> ("" when none).</summary>
     public string GetLastOtherName() => LastOther?.Name ?? "";
 
+    /// <summary>
+    /// The tag of <see cref="LastOther"/> ("" when none): a node keeps one component of a type, so one hook
+    /// without <see cref="OtherTag"/> can tell what it met by its tag.
+    /// </summary>
+    public string GetLastOtherTag() => LastOther?.Tag ?? "";
+
     void ICollisionHandler2D.OnCollisionEnter2D(Collision2D c) => Raise(c.Collider, OnCollisionEnter);
 
     void ICollisionHandler2D.OnCollisionExit2D(Collision2D c) => Raise(c.Collider, OnCollisionExit);

@@ -18,6 +18,12 @@ public class zbBalloonManManager : Component
     /// <summary>The balloon men's machines; an entry becomes null when its balloon man lost control.</summary>
     public List<StateMachine?> m_Guys = new();
 
+    /// <summary>
+    /// The listener read. Scene data may name one (a level's own <c>LevelFrame/Voice</c>, the one its touch pad
+    /// feeds); left empty, the first one loaded is taken at start.
+    /// </summary>
+    public zbRecord_Long? m_Record;
+
     private zbRecord_Long? mRecord;
     private float mVolume;
     private int mCurID;
@@ -28,9 +34,12 @@ public class zbBalloonManManager : Component
 
     public bool IsGameEnd => mIsGameEnd;
 
+    /// <summary>Whether balloon man <paramref name="i"/> still takes turns (he has not been taken out of the list).</summary>
+    public bool IsInPlay(int i) => Guy(i) is not null;
+
     protected override void Start()
     {
-        mRecord = W.FindObjectOfType<zbRecord_Long>();
+        mRecord = m_Record ?? W.FindObjectOfType<zbRecord_Long>();
         if (mRecord is null) Log.Error("zbBalloonManManager::mRecord == null, name: " + Name);
     }
 

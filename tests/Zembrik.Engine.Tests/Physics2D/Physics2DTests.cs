@@ -466,6 +466,41 @@ public sealed class Physics2DTests : IDisposable
         Assert.Equal("up_7", _h.Machine("Net").GetFsmString("who")!.Value);
     }
 
+    // A node keeps one PhysicsEvents2D, so one hook without a tag filter hears everything and the tag tells
+    // the kinds apart; a moving trigger body meets still triggers too.
+    [Fact]
+    public void One_unfiltered_hook_tells_what_a_trigger_body_met_by_its_tag()
+    {
+        LoadNodes("""
+              - name: Rock
+                tag: Pop
+                position: [2, 0]
+                components: [{type: BoxCollider2D, Size: [0.5, 2], IsTrigger: true}]
+              - name: Deck
+                tag: Ship
+                position: [4, 0]
+                components: [{type: BoxCollider2D, Size: [0.5, 2], IsTrigger: true}]
+              - name: Flyer
+                components:
+                  - {type: Rigidbody2D, GravityScale: 0, Velocity: [4, 0]}
+                  - {type: BoxCollider2D, Size: [0.4, 0.4], IsTrigger: true}
+                  - {type: PhysicsEvents2D, OnTriggerEnter: [{event: Touch}]}
+                  - type: StateMachine
+                    variables: {met: string ""}
+                    states:
+                      Flying: {on: {Touch: Met}}
+                      Met:
+                        actions: [{call: {component: PhysicsEvents2D, op: GetLastOtherTag, store: met}}]
+                        on: {FINISHED: Flying}
+            """);
+        Assert.Equal("", N("Flyer").GetComponent<PhysicsEvents2D>()!.GetLastOtherTag());
+        Seconds(0.6f);
+        Assert.Equal("Pop", _h.Machine("Flyer").GetFsmString("met")!.Value);
+        Seconds(0.5f);
+        Assert.Equal("Ship", _h.Machine("Flyer").GetFsmString("met")!.Value);
+        Assert.Equal("Deck", N("Flyer").GetComponent<PhysicsEvents2D>()!.GetLastOtherName());
+    }
+
     [Fact]
     public void A_copied_template_gets_bodies_of_its_own_that_keep_the_settings_and_the_joint_target()
     {
