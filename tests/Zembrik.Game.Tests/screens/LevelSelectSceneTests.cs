@@ -149,10 +149,11 @@ public class LevelSelectSceneTests
     [Fact]
     public void Choosing_a_level_without_a_scene_opens_the_placeholder_which_names_it_and_returns()
     {
-        using var h = new ScreenHarness().Load("LevelSelect");
-        // The last level of the table that has no scene yet.
-        var last = mLevelNames.LastOrDefault(n => !h.World.Scenes!.Exists(n));
-        Assert.True(last is not null, "every level has a scene: this test needs another way to reach the placeholder");
+        using var h = new ScreenHarness();
+        // A build that lacks the last level's scene.
+        var last = mLevelNames[^1];
+        h.Scenes.Missing.Add(last);
+        h.Load("LevelSelect");
         h.Save.SetLevelUnlock(last, true);
         h.World.LoadScene("LevelSelect");
         h.Step(3);

@@ -10,7 +10,10 @@ internal sealed class GameAndInlineScenes : ISceneSource
 
     public Dictionary<string, string> Inline { get; } = new();
 
-    public bool Exists(string sceneName) => Inline.ContainsKey(sceneName) || _library.Exists(sceneName);
+    /// <summary>Scenes this build is to lack, as a build made before they were added.</summary>
+    public HashSet<string> Missing { get; } = new();
+
+    public bool Exists(string sceneName) => !Missing.Contains(sceneName) && (Inline.ContainsKey(sceneName) || _library.Exists(sceneName));
 
     public SceneBuild Build(string sceneName, World world)
     {
