@@ -129,8 +129,12 @@ public class zbSys_Recorder : Component
         if (!mHasAudio || !zbPermissionsRequest.IsEnableMicrophone() || !Mic.IsRecording(null)) return;
 
         // The window ends one sample short of the write position: the newest sample may still be in flight.
-        int pos = Mic.GetPosition(null) - (mSampleSize + 1);
+        int write = Mic.GetPosition(null);
+        int pos = write - (mSampleSize + 1);
         if (pos < 0) pos = 0;
+        // Just after the clip wraps the window starts at 0 and so runs past the write position, into samples left
+        // from the last lap: those are silenced with the rest but not measured, or a voice from 20 s ago is heard.
+        int measured = Math.Min(mSamples.Length, Math.Max(0, write - 1 - pos));
         mCurPos = pos;
         if (mCurPos == mPrevPos) return;
         mPrevPos = mCurPos;
@@ -144,7 +148,7 @@ public class zbSys_Recorder : Component
         float peak = 0f;
         for (int i = 0; i < mSamples.Length; i++)
         {
-            peak = Math.Max(peak, mSamples[i]);
+            if (i < measured) peak = Math.Max(peak, mSamples[i]);
             mSamples[i] = 0f;
         }
         clip.SetData(mSamples, mCurPos);

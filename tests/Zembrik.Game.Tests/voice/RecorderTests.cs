@@ -23,7 +23,9 @@ public class RecorderTests
         { 1000, 5000, 5000 - 1, false },           // the newest sample is left out
         { 1000, 5000, 5000 - 130, false },         // just before the window
         { 1000, 100, 0, true },                    // position below 129: the window starts at 0
-        { 1000, 100, 127, true },
+        { 1000, 100, 98, true },                   // the last sample behind the write position
+        { 1000, 100, 110, false },                 // ahead of it, left from the clip's last lap: not measured
+        { 1000, 100, 127, false },
         { 1000, 100, 128, false },
         { 99_999, 60, 5, true },                   // wrapped round: the window starts at 0 again
         { 99_999, 60, 99_990, false },             // the clip's end is not read after the wrap
