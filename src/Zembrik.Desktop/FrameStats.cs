@@ -11,6 +11,7 @@ namespace Zembrik.Desktop;
 internal sealed class FrameStats(int warmUpFrames)
 {
     private readonly List<double> _logic = new(4096), _draw = new(4096);
+    private readonly List<long> _bytes = new(4096);
     private readonly Stopwatch _clock = new();
     private long _allocStart, _allocated;
     private double _logicMs;
@@ -35,6 +36,7 @@ internal sealed class FrameStats(int warmUpFrames)
         if (_logic.Count == _logic.Capacity) return; // enough for the statistics; keep steady play allocation-free
         _logic.Add(_logicMs);
         _draw.Add(draw);
+        _bytes.Add(bytes);
         _allocated += bytes;
     }
 
@@ -46,9 +48,16 @@ internal sealed class FrameStats(int warmUpFrames)
         var c = CultureInfo.InvariantCulture;
         return string.Format(c,
             "Frame stats over {0} frames (after {1} warm-up): logic {2:0.000} ms (p95 {3:0.000}), draw {4:0.000} ms (p95 {5:0.000}), " +
-            "frame {6:0.000} ms = {7:0.000} of the {8:0.0} ms budget (p95 {9:0.000} = {10:0.000}), {11:0.#} bytes allocated per frame.",
+            "frame {6:0.000} ms = {7:0.000} of the {8:0.0} ms budget (p95 {9:0.000} = {10:0.000}), {11:0.#} bytes allocated per frame " +
+            "in steady play (the median second; {12:0.#} with one-offs such as a save written).",
             _logic.Count, warmUpFrames, _logic.Average(), P95(_logic), _draw.Average(), P95(_draw),
-            total.Average(), total.Average() / budgetMs, budgetMs, P95(total), P95(total) / budgetMs, _allocated / (double)_logic.Count);
+            total.Average(), total.Average() / budgetMs, budgetMs, P95(total), P95(total) / budgetMs, SteadyBytes(), _allocated / (double)_logic.Count);
+    }
+
+    private double SteadyBytes()
+    {
+        var seconds = Enumerable.Range(0, _bytes.Count / 60).Select(i => _bytes.Skip(i * 60).Take(60).Sum() / 60.0).Order().ToList();
+        return seconds.Count == 0 ? _allocated / (double)Math.Max(1, _bytes.Count) : seconds[seconds.Count / 2];
     }
 
     private static double P95(List<double> values)

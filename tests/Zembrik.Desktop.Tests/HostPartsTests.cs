@@ -229,7 +229,7 @@ public sealed class DrawingHelperTests
         var report = stats.Report();
         Assert.StartsWith("Frame stats over 20 frames (after 2 warm-up): logic ", report);
         Assert.Contains("of the 16.7 ms budget (p95 ", report);
-        Assert.EndsWith("bytes allocated per frame.", report);
+        Assert.Contains("bytes allocated per frame in steady play", report);
         Assert.Contains("no frames measured", new FrameStats(5).Report());
     }
 }
