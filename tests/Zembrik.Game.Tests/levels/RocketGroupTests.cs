@@ -221,27 +221,4 @@ public class RocketGroupTests
         Assert.Equal(launched, X(w, "Rocket"));
         Assert.NotEqual(launched, X(w, "Planet"), 1);
     }
-
-    [Theory]
-    [InlineData("level_Rocket_7.win", false)] // the ordinary flight
-    [InlineData("level_Rocket_7.ram", true)]  // a real shout as the rocket meets the moon
-    public void Ramming_the_moon_with_a_shout_rolls_it_over_and_earns_Rocket_Moon2Roll(string script, bool rammed)
-    {
-        using var w = new LevelWorld("level_Rocket_7");
-        var popUps = new Dictionary<Node, string>();
-        // How far the moon turns, unwrapped frame by frame.
-        var moon = w.Node("Moon").Transform;
-        float turned = 0, last = moon.LocalEulerAngles.Z;
-        w.PlayWatched(script, popUps, () =>
-        {
-            float now = moon.LocalEulerAngles.Z, step = (now - last + 540) % 360 - 180;
-            turned += step;
-            last = now;
-        });
-        Assert.True(w.Shown(Win), "no win panel");
-        Assert.Equal(rammed ? 720 : 0, MathF.Abs(turned), 1);
-        if (rammed) w.AssertEarned(popUps, "Rocket_Moon2Roll");
-        else w.AssertNotEarned(popUps, "Rocket_Moon2Roll");
-        Assert.Empty(w.Errors);
-    }
 }

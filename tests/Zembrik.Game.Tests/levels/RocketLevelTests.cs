@@ -168,11 +168,13 @@ public class RocketLevelTests
     }
 
     [Theory]
-    [InlineData("level_Rocket_4.win", false)] // the ordinary hop
-    [InlineData("level_Rocket_4.ram", true)]  // a real shout as the rocket meets the moon
-    public void Ramming_the_moon_with_a_shout_rolls_it_over_and_earns_Rocket_Moon2Roll(string script, bool rammed)
+    [InlineData("level_Rocket_4", "level_Rocket_4.win", false)] // the ordinary hop
+    [InlineData("level_Rocket_4", "level_Rocket_4.ram", true)]  // a real shout as the rocket meets the moon
+    [InlineData("level_Rocket_7", "level_Rocket_7.win", false)] // the ordinary flight
+    [InlineData("level_Rocket_7", "level_Rocket_7.ram", true)]
+    public void Ramming_the_moon_with_a_shout_rolls_it_over_and_earns_Rocket_Moon2Roll(string level, string script, bool rammed)
     {
-        using var w = new LevelWorld("level_Rocket_4");
+        using var w = new LevelWorld(level);
         var popUps = new Dictionary<Node, string>();
         // How far the moon turns, unwrapped frame by frame.
         var moon = w.Node("Moon").Transform;
