@@ -34,14 +34,24 @@ public sealed class LevelWindowTests
             Assert.Empty(run.Errors);
             var p = new Picture(png);
             Assert.True(p.DistinctColours() > 300, $"{level}: only {p.DistinctColours()} colours");
-            // In play (the loading picture gone, the hint shown) the voice-count badge sits top left on its white pill.
-            var white = p.Region(new Zembrik.Engine.Rect(108, 486, 24, 10)).Count(c => c.R > 225 && c.G > 225 && c.B > 225);
-            Assert.True(white > 0.5 * p.Region(new Zembrik.Engine.Rect(108, 486, 24, 10)).Count(), $"{level}: no voice-count badge top left: still loading?");
+            // In play (the loading picture gone) the voice-count badge sits top left on its white pill; a level that
+            // is already over by now shows its cream panel over the darkened scene instead.
+            bool badge = Share(p, new Zembrik.Engine.Rect(108, 486, 24, 10), c => c.R > 225 && c.G > 225 && c.B > 225) > 0.5;
+            bool panel = Share(p, new Zembrik.Engine.Rect(240, 200, 40, 40), c => c.R > 225 && c.G > 215 && c.B > 170) > 0.8
+                && Share(p, new Zembrik.Engine.Rect(0, 0, 20, 20), c => c.R < 160 && c.G < 160 && c.B < 170) > 0.8;
+            Assert.True(badge || panel, $"{level}: neither the voice-count badge nor a level panel: still loading?");
         }
         finally
         {
             if (keep is not { Length: > 0 }) File.Delete(png);
             Directory.Delete(data, true);
         }
+    }
+
+    private static double Share(Picture p, Zembrik.Engine.Rect area, Func<(int R, int G, int B), bool> test)
+    {
+        int n = 0, hit = 0;
+        foreach (var px in p.Region(area)) { n++; if (test(px)) hit++; }
+        return n == 0 ? 0 : (double)hit / n;
     }
 }
