@@ -63,15 +63,8 @@ public class DesertLevelTests
     public void The_winning_timing_holds_a_few_frames_early_or_late(string level, int shift)
     {
         using var w = new LevelWorld(level);
-        bool first = true;
-        foreach (var raw in File.ReadAllLines(LevelWorld.ScriptPath(level + ".win")))
-        {
-            var parts = raw.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 0) continue;
-            int frames = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture) + (first ? shift : 0);
-            first = false;
-            w.Speak(float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), frames);
-        }
+        var lines = LevelWorld.Script(level + ".win");
+        for (int i = 0; i < lines.Count; i++) w.Speak(lines[i].Volume, lines[i].Frames + (i == 0 ? shift : 0));
         w.StepUntil(() => w.Shown(Win), "the win panel", 300);
     }
 
@@ -110,11 +103,8 @@ public class DesertLevelTests
     {
         using var w = new LevelWorld(level);
         int voices = 0;
-        foreach (var raw in File.ReadAllLines(LevelWorld.ScriptPath(level + ".win")))
+        foreach (var (scriptFrames, volume) in LevelWorld.Script(level + ".win"))
         {
-            var parts = raw.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 0) continue;
-            float volume = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
             if (volume > 0 && voices++ == rockVoice)
             {
                 float x = w.Node("Runner").Transform.Position.X;
@@ -125,7 +115,7 @@ public class DesertLevelTests
                     Assert.Equal(x, w.Node("Runner").Transform.Position.X, 0.05f);
                 }
             }
-            w.Speak(volume, int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture));
+            w.Speak(volume, scriptFrames);
         }
         w.StepUntil(() => w.Shown(Win), "the win panel", 400);
         w.AssertPassed(level, voices + hops, stars);
@@ -263,13 +253,11 @@ public class DesertLevelTests
     /// </summary>
     private static void PlayTouch(LevelWorld w, string script, int played)
     {
-        foreach (var raw in File.ReadAllLines(LevelWorld.ScriptPath(script)))
+        foreach (var (lineFrames, volume) in LevelWorld.Script(script))
         {
-            var parts = raw.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 0) continue;
-            int frames = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture) - played;
+            int frames = lineFrames - played;
             played = Math.Max(0, -frames);
-            w.World.Input.SetKey(Key.Space, float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) > 0);
+            w.World.Input.SetKey(Key.Space, volume > 0);
             w.Step(Math.Max(0, frames));
         }
         w.World.Input.SetKey(Key.Space, false);

@@ -34,23 +34,8 @@ public class DivingLevelTests
         w.StepUntil(() => w.State("Duck", "Duck") == "Under", "the duck under the spot", 600);
     }
 
-    /// <summary>Plays a script, noting the achievement pop-ups that show on the way.</summary>
-    private static List<string> PlayWatched(LevelWorld w, string script)
-    {
-        var seen = new Dictionary<Node, string>();
-        foreach (var raw in File.ReadAllLines(LevelWorld.ScriptPath(script)))
-        {
-            var parts = raw.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 0) continue;
-            float volume = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
-            for (int i = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture); i > 0; i--)
-            {
-                w.Speak(volume, 1);
-                foreach (var p in w.PopUps.Where(p => p.ActiveSelf)) seen.TryAdd(p, p.GetComponent<UiImage>()!.Sprite!.Name);
-            }
-        }
-        return seen.Values.ToList();
-    }
+    /// <summary>Plays a script, noting the pictures of the achievement pop-ups that show on the way.</summary>
+    private static List<string> PlayWatched(LevelWorld w, string script) => w.PlayWatched(script).Values.ToList();
 
 
     /// <summary>One voice of <paramref name="frames"/> frames once the diver stands ready, then until he is judged.</summary>

@@ -95,12 +95,9 @@ public class IslandLevelTests
     {
         using var w = new LevelWorld("level_Sea_Balloon4");
         int mutters = voices - 5;
-        foreach (var raw in File.ReadAllLines(LevelWorld.ScriptPath("level_Sea_Balloon4.win")))
+        foreach (var (scriptFrames, volume) in LevelWorld.Script("level_Sea_Balloon4.win"))
         {
-            var p = raw.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (p.Length < 2) continue;
-            int frames = int.Parse(p[0]);
-            float volume = float.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture);
+            int frames = scriptFrames;
             // Not in the wait before play begins (near frame 134), where nothing counts.
             for (; mutters > 0 && volume == 0 && frames >= 50 && w.State("LevelFrame", "Frame") == "Playing"; mutters--, frames -= 28)
             {
@@ -204,12 +201,10 @@ public class IslandLevelTests
         using var w = new LevelWorld(level);
         zbVoiceMode.sForceTouch = true;
         int frame = 0;
-        foreach (var raw in File.ReadAllLines(LevelWorld.ScriptPath(level + ".touch")))
+        foreach (var (frames, volume) in LevelWorld.Script(level + ".touch"))
         {
-            var parts = raw.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 0) continue;
-            w.World.Input.SetKey(Key.Space, parts[1] == "1");
-            for (int i = int.Parse(parts[0]); i > 0; i--)
+            w.World.Input.SetKey(Key.Space, volume == 1f);
+            for (int i = frames; i > 0; i--)
             {
                 w.Step();
                 if (++frame == 60)

@@ -72,14 +72,25 @@ internal sealed class LevelWorld : IDisposable
     /// </summary>
     public void Play(string script)
     {
-        foreach (var raw in File.ReadAllLines(ScriptPath(script)))
-        {
-            var line = raw.Split('#')[0].Trim();
-            if (line.Length == 0) continue;
-            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            Speak(float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture));
-        }
+        foreach (var (frames, volume) in Script(script)) Speak(volume, frames);
     }
+
+    /// <summary>A script's lines as (frames, volume) pairs, comments and blank lines left out.</summary>
+    public static List<(int Frames, float Volume)> Script(string name)
+    {
+        var lines = new List<(int, float)>();
+        foreach (var raw in File.ReadAllLines(ScriptPath(name)))
+        {
+            var parts = raw.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) continue;
+            lines.Add((int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        return lines;
+    }
+
+    /// <summary>Every level scene in content/scenes, by name, in order.</summary>
+    public static IEnumerable<string> LevelScenes() =>
+        Directory.GetFiles(Path.Combine(TestContent.RepoContent, "scenes"), "level_*.yaml").Order(StringComparer.Ordinal).Select(f => Path.GetFileNameWithoutExtension(f));
 
     /// <summary>
     /// Plays a volume script in touch mode: the space bar is held while the script's volume is a voice (0.2 and up),
@@ -87,12 +98,10 @@ internal sealed class LevelWorld : IDisposable
     /// </summary>
     public void PlayTouch(string script)
     {
-        foreach (var raw in File.ReadAllLines(ScriptPath(script)))
+        foreach (var (frames, volume) in Script(script))
         {
-            var parts = raw.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 0) continue;
-            World.Input.SetKey(Key.Space, float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) >= 0.2f);
-            Step(int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture));
+            World.Input.SetKey(Key.Space, volume >= 0.2f);
+            Step(frames);
         }
         World.Input.SetKey(Key.Space, false);
     }
@@ -187,18 +196,13 @@ internal sealed class LevelWorld : IDisposable
     public Dictionary<Node, string> PlayWatched(string script, Dictionary<Node, string>? seen = null, Action? everyFrame = null)
     {
         seen ??= new Dictionary<Node, string>();
-        foreach (var raw in File.ReadAllLines(ScriptPath(script)))
-        {
-            var parts = raw.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 0) continue;
-            float volume = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
-            for (int i = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture); i > 0; i--)
+        foreach (var (frames, volume) in Script(script))
+            for (int i = frames; i > 0; i--)
             {
                 Speak(volume, 1);
                 NotePopUps(seen);
                 everyFrame?.Invoke();
             }
-        }
         return seen;
     }
 

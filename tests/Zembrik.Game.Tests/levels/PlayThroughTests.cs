@@ -78,12 +78,10 @@ public class PlayThroughTests
 
     private static void PlayScript(MenuWorld m, string script)
     {
-        foreach (var raw in File.ReadAllLines(LevelWorld.ScriptPath(script)))
+        foreach (var (frames, volume) in LevelWorld.Script(script))
         {
-            var parts = raw.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 0) continue;
-            m.Volume = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
-            m.Step(int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture));
+            m.Volume = volume;
+            m.Step(frames);
         }
         m.Volume = 0;
     }

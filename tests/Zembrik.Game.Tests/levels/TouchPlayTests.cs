@@ -11,8 +11,7 @@ public class TouchPlayTests
     public static TheoryData<string> Levels()
     {
         var data = new TheoryData<string>();
-        foreach (var file in Directory.GetFiles(Path.Combine(TestContent.RepoContent, "scenes"), "level_*.yaml").Order(StringComparer.Ordinal))
-            data.Add(Path.GetFileNameWithoutExtension(file));
+        foreach (var level in LevelWorld.LevelScenes()) data.Add(level);
         return data;
     }
 
