@@ -9,12 +9,16 @@ namespace Zembrik.Engine;
 /// </summary>
 public sealed class SceneLoader
 {
-    private static readonly string[] s_nodeKeys = ["name", "tag", "layer", "active", "persistent", "position", "rotation", "scale", "template", "components", "children"];
+    private static readonly string[] s_nodeKeys = ["name", "tag", "layer", "active", "persistent", "position", "rotation", "scale", "template", "change", "components", "children"];
+    private static readonly string[] s_changeKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
 
     private readonly Func<string, DataNode?> _templates;
     private readonly List<(Component Component, DataNode Data)> _fields = new();
     private readonly List<StateMachine> _machines = new();
     private readonly HashSet<string> _templateStack = new(StringComparer.Ordinal);
+    // The outermost template copy being built ("template \"X\" placed at file:line"), and what each component was built inside.
+    private string? _placement;
+    private readonly Dictionary<Component, string> _placements = new(ReferenceEqualityComparer.Instance);
 
     /// <param name="templates">Finds a template's data by name (null when there is none).</param>
     public SceneLoader(Func<string, DataNode?> templates) { _templates = templates; }
@@ -63,21 +67,44 @@ public sealed class SceneLoader
     {
         // Paths like "/Services/..." reach roots kept from earlier scenes, which this build skipped.
         IReadOnlyList<Node> seen = world is null ? roots : [.. roots, .. world.Roots.Where(r => r.IsPersistent && !r.IsDestroyed)];
-        foreach (var (c, data) in _fields)
+        try
         {
-            var ctx = new ValueContext(c.Node, seen);
-            foreach (var (k, v, line) in data.Entries)
+            foreach (var (c, data) in _fields)
             {
-                if (k is "type" or "enabled") continue;
-                if (c is StateMachine) continue;
-                if (c is ISceneDataReader reader && reader.ReadSceneField(k, v, ctx)) continue;
-                ValueConverter.SetMember(c, k, v, line, ctx);
+                var ctx = new ValueContext(c.Node, seen);
+                foreach (var (k, v, line) in data.Entries)
+                {
+                    if (k is "type" or "enabled") continue;
+                    if (c is StateMachine) continue;
+                    try
+                    {
+                        if (c is ISceneDataReader reader && reader.ReadSceneField(k, v, ctx)) continue;
+                        ValueConverter.SetMember(c, k, v, line, ctx);
+                    }
+                    catch (SceneDataException ex) { throw Placed(ex, c); }
+                }
+            }
+            foreach (var m in _machines)
+            {
+                try { m.Bind(seen, world); }
+                catch (SceneDataException ex) { throw Placed(ex, m); }
             }
         }
-        foreach (var m in _machines) m.Bind(seen, world);
-        _fields.Clear();
-        _machines.Clear();
+        finally
+        {
+            _fields.Clear();
+            _machines.Clear();
+            _placements.Clear();
+        }
     }
+
+    // A fault in a template's own lines also names the copy that placed it, so both files point at it.
+    private SceneDataException Placed(SceneDataException ex, Component c) =>
+        _placements.TryGetValue(c, out var where) ? Placed(ex, where) : ex;
+
+    private static SceneDataException Placed(SceneDataException ex, string where) =>
+        ex.Problem.Contains(where, StringComparison.Ordinal) || where.EndsWith($" {ex.File}:{ex.Line}", StringComparison.Ordinal)
+            ? ex : new SceneDataException(ex.File, ex.Line, ex.Field, $"{ex.Problem} ({where})");
 
     // A node's key as written on it, else as its template (and that template's template) gives it.
     private DataNode? Own(DataNode n, string key)
@@ -106,19 +133,33 @@ public sealed class SceneLoader
             var name = tn.Text("template");
             var data = _templates(name) ?? throw tn.Error("template", $"no template \"{name}\" (content/templates/{name}.yaml)");
             if (!_templateStack.Add(name)) throw tn.Error("template", $"template \"{name}\" includes itself");
+            var outer = _placement;
+            _placement ??= $"template \"{name}\" placed at {tn.File}:{tn.Line}";
             try { node = BuildNode(data, parent); }
-            finally { _templateStack.Remove(name); }
+            catch (SceneDataException ex) when (outer is null) { throw Placed(ex, _placement); }
+            finally { _templateStack.Remove(name); _placement = outer; }
         }
+        else if (n.Get("change") is { } stray) throw stray.Error("change", "only a template's copy has children to change (this node has no \"template\")");
         else
         {
             node = new Node(NameOf(n));
             if (parent is not null) node.Transform.SetParent(parent.Transform, false);
         }
 
+        if (n.Get("persistent") is { } pers && pers.Bool("persistent")) node.IsPersistent = true;
+        ApplyKeys(node, n);
+        if (n.Get("change") is { } change) Change(node, change, n.Get("template")!.Value);
+        // Set last, so children exist and an inactive node still builds its subtree.
+        if (n.Get("active") is { } act) node.SetActive(act.Bool("active"));
+        return node;
+    }
+
+    // The keys a node and a change share: name, tag, layer, transform, components, children.
+    private void ApplyKeys(Node node, DataNode n)
+    {
         if (n.Get("name") is { } nm) node.Name = nm.Text("name");
         if (n.Get("tag") is { } tag) node.Tag = tag.Text("tag");
         if (n.Get("layer") is { } layer) node.Layer = layer.Int("layer");
-        if (n.Get("persistent") is { } pers && pers.Bool("persistent")) node.IsPersistent = true;
         var ctx = new ValueContext(node, null);
         if (n.Get("position") is { } pos) node.Transform.LocalPosition = (Vector3)ValueConverter.Convert(pos, typeof(Vector3), ctx, "position")!;
         if (n.Get("rotation") is { } rot) node.Transform.LocalRotation = (Quaternion)ValueConverter.Convert(rot, typeof(Quaternion), ctx, "rotation")!;
@@ -137,9 +178,37 @@ public sealed class SceneLoader
             if (!kids.IsSequence && !kids.IsNull) throw kids.Error("children", "children are a list");
             foreach (var k in kids.Items) BuildNode(k, node);
         }
-        // Set last, so children exist and an inactive node still builds its subtree.
-        if (n.Get("active") is { } act) node.SetActive(act.Bool("active"));
-        return node;
+    }
+
+    // "change: {Path/To/Child: {position: ..., components: [...]}}" on a template's copy: the child's own keys,
+    // its components changed like the copy's own (fields set, machines changed), the rest of the template kept.
+    private void Change(Node node, DataNode change, DataNode template)
+    {
+        if (!change.IsMapping) throw change.Error("change", "change is a mapping \"Child/Path: {fields}\"");
+        foreach (var (path, data, line) in change.Entries)
+        {
+            if (path.StartsWith('/') || path.Split('/').Contains(".."))
+                throw new SceneDataException(change.File, line, path, "a change names a node inside the copy (\"Child/Grandchild\", or \".\")");
+            var target = NodePaths.Resolve(node, path);
+            if (target is null)
+            {
+                var at = node;
+                var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+                foreach (var part in parts) { var next = at.Find(part); if (next is null) break; at = next; }
+                var kids = at.Transform.Children.Select(t => t.Node.Name).ToList();
+                var name = template.Text("template");
+                throw new SceneDataException(change.File, line, path,
+                    $"template \"{name}\" ({_templates(name)?.File}) has no node \"{path}\" under \"{node.Name}\"" +
+                    (kids.Count == 0 ? $"; \"{at.Name}\" has no children" : $"; \"{(at == node ? node.Name : at.Name)}\" has: {string.Join(", ", kids)}") +
+                    FsmParser.Suggest(parts.LastOrDefault() ?? path, kids));
+            }
+            if (!data.IsMapping) throw data.Error(path, "a change is a mapping (position, active, components...)");
+            foreach (var (k, _, kl) in data.Entries)
+                if (Array.IndexOf(s_changeKeys, k) < 0)
+                    throw new SceneDataException(data.File, kl, k, $"a change has no \"{k}\"{FsmParser.Suggest(k, s_changeKeys)} (it takes: {string.Join(", ", s_changeKeys)})");
+            ApplyKeys(target, data);
+            if (data.Get("active") is { } act) target.SetActive(act.Bool("active"));
+        }
     }
 
     private void AddComponent(Node node, DataNode c)
@@ -156,9 +225,14 @@ public sealed class SceneLoader
             ? node.Components.OfType<StateMachine>().FirstOrDefault(m => m.FsmName == (c.Get("name")?.Text("name") ?? "FSM"))
             : node.GetComponent(type);
         if (existing is not null && existing.GetType() == type && type != typeof(StateMachine)) component = existing;
+        else if (existing is StateMachine changed && changed.Definition is { } def)
+        {
+            // A template copy's machine of the same name is changed: new starting values, states replaced or added.
+            changed.Definition = FsmParser.Change(def, c);
+            component = changed;
+        }
         else
         {
-            if (existing is StateMachine old) { node.RemoveComponent(old); _machines.Remove(old); }
             component = (Component)Activator.CreateInstance(type)!;
             if (component is StateMachine sm)
             {
@@ -169,5 +243,6 @@ public sealed class SceneLoader
         }
         if (c.Get("enabled") is { } en) component.Enabled = en.Bool("enabled");
         if (component is not StateMachine) _fields.Add((component, c));
+        if (_placement is not null) _placements.TryAdd(component, _placement);
     }
 }
