@@ -58,8 +58,20 @@ public static class FsmParser
             if (!vn.IsMapping && !vn.IsNull) throw vn.Error("variables", "variables are a mapping \"name: value\"");
             foreach (var (name, v, line) in vn.Entries)
             {
-                var old = vars.Find(name) ?? throw new SceneDataException(node.File, line, name,
-                    $"{from} has no variable \"{name}\"{Suggest(name, vars.All.Select(x => x.Name))}");
+                var old = vars.Find(name);
+                if (old is null)
+                {
+                    // A variable of the copy's own (for states it adds) is declared with its type, like any machine's.
+                    if (IsDeclaration(v))
+                    {
+                        vars.Add(ParseVariable(name, v));
+                        sites[name] = $"{v.File}:{line}";
+                        continue;
+                    }
+                    throw new SceneDataException(node.File, line, name,
+                        $"{from} has no variable \"{name}\"{Suggest(name, vars.All.Select(x => x.Name))}" +
+                        " (a variable of the copy's own is written with its type: \"name: int 0\")");
+                }
                 var site = sites.TryGetValue(name, out var s) ? s : $"{def.File}:{def.Line}";
                 try
                 {
@@ -102,6 +114,10 @@ public static class FsmParser
         foreach (var (stateName, on) in changed) CheckTargets(on, result.FindState(stateName)!.Transitions, result);
         return result;
     }
+
+    private static bool IsDeclaration(DataNode v) =>
+        v.IsMapping ? v.Has("array")
+        : v.Scalar is { } t && (t.Split(' ', 2)[0] is "float" or "int" or "bool" or "string");
 
     private static string TypeName(FsmVar v) => v switch
     {
@@ -170,30 +186,31 @@ public static class FsmParser
     public static FsmVariables ParseVariables(DataNode n)
     {
         var vars = new FsmVariables();
-        foreach (var (name, v, _) in n.Entries)
-        {
-            if (v.IsMapping)
-            {
-                var elem = ParseType(v.Get("array") ?? throw v.Error(name, "an array variable needs \"array: <type>\""), name);
-                var values = v.Get("values") is { } vals ? vals.Items.Select(i => ConvertLiteral(i, elem, name)).ToList() : new List<object?>();
-                vars.Add(new FsmArray(name, elem, values));
-                continue;
-            }
-            var text = v.Text(name);
-            int space = text.IndexOf(' ');
-            var typeName = space < 0 ? text : text[..space];
-            var rest = space < 0 ? "" : text[(space + 1)..].Trim();
-            var type = ParseType(v, name, typeName);
-            var value = ConvertLiteral(v, type, name, rest);
-            vars.Add<FsmVar>(type switch
-            {
-                FsmVarType.Float => new FsmFloat(name, (float)value!),
-                FsmVarType.Int => new FsmInt(name, (int)value!),
-                FsmVarType.Bool => new FsmBool(name, (bool)value!),
-                _ => new FsmString(name, (string)value!),
-            });
-        }
+        foreach (var (name, v, _) in n.Entries) vars.Add(ParseVariable(name, v));
         return vars;
+    }
+
+    private static FsmVar ParseVariable(string name, DataNode v)
+    {
+        if (v.IsMapping)
+        {
+            var elem = ParseType(v.Get("array") ?? throw v.Error(name, "an array variable needs \"array: <type>\""), name);
+            var values = v.Get("values") is { } vals ? vals.Items.Select(i => ConvertLiteral(i, elem, name)).ToList() : new List<object?>();
+            return new FsmArray(name, elem, values);
+        }
+        var text = v.Text(name);
+        int space = text.IndexOf(' ');
+        var typeName = space < 0 ? text : text[..space];
+        var rest = space < 0 ? "" : text[(space + 1)..].Trim();
+        var type = ParseType(v, name, typeName);
+        var value = ConvertLiteral(v, type, name, rest);
+        return type switch
+        {
+            FsmVarType.Float => new FsmFloat(name, (float)value!),
+            FsmVarType.Int => new FsmInt(name, (int)value!),
+            FsmVarType.Bool => new FsmBool(name, (bool)value!),
+            _ => new FsmString(name, (string)value!),
+        };
     }
 
     private static FsmVarType ParseType(DataNode v, string field, string? text = null) => (text ?? v.Text(field)) switch

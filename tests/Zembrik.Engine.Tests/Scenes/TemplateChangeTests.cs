@@ -98,6 +98,7 @@ public class TemplateChangeTests
                   - type: StateMachine
                     name: Fly
                     start: Waiting
+                    variables: {gusts: int 2}
                     states:
                       Perched:
                         actions:
@@ -105,7 +106,7 @@ public class TemplateChangeTests
                         on: {Blow: Blown}
                       Blown:
                         actions:
-                          - call: {component: Recorder, op: Add, args: [blown off]}
+                          - call: {component: Recorder, op: AddNumber, args: [blown off, $gusts]}
                     anyState: {Reset: Waiting}
             """);
         h.Step();
@@ -116,7 +117,7 @@ public class TemplateChangeTests
         h.Step();
         fly.SendEvent("Reset");
         Assert.Equal("Waiting", fly.ActiveStateName);
-        Assert.Equal(["hello", "hello=1", "sits", "blown off"], Recorder.Lines.Where(l => !l.Contains('.')));
+        Assert.Equal(["hello", "hello=1", "sits", "blown off=2"], Recorder.Lines.Where(l => !l.Contains('.')));
     }
 
     private static string Copy(string changes) => Perches.Insert(0, "nodes:\n") + "  - template: Bird\n    name: B\n" + changes;
@@ -131,7 +132,7 @@ public class TemplateChangeTests
         {
             "a wrong variable name",
             Copy("    components:\n      - {type: StateMachine, name: Fly, variables: {prech: /Perches/P1}}\n"),
-            "Bad.yaml:10: field \"prech\": machine \"Fly\" of Bird.template.yaml:5 has no variable \"prech\" (did you mean \"perch\"?)"
+            "Bad.yaml:10: field \"prech\": machine \"Fly\" of Bird.template.yaml:5 has no variable \"prech\" (did you mean \"perch\"?) (a variable of the copy's own is written with its type: \"name: int 0\")"
         },
         {
             "a wrong type",
