@@ -41,18 +41,53 @@ public sealed class SceneLoader
         var roots = new List<Node>();
         var nodes = scene.Get("nodes") ?? throw scene.Error("nodes", "a scene needs \"nodes\"");
         if (!nodes.IsSequence && !nodes.IsNull) throw nodes.Error("nodes", "nodes are a list");
-        foreach (var n in nodes.Items)
-        {
-            if (Own(n, "persistent") is { } p && p.Bool("persistent") && world is not null)
-            {
-                // A kept node from an earlier scene wins; the scene's copy would be a duplicate.
-                var name = Own(n, "name")?.Text("name") ?? "Node";
-                if (world.Roots.Any(r => r.IsPersistent && r.Name == name && !r.IsDestroyed)) continue;
-            }
-            roots.Add(BuildNode(n, null));
-        }
+        foreach (var n in nodes.Items) BuildEach(n, null, world, roots);
         Finish(roots, world);
         return roots;
+    }
+
+    // One entry of a node list: a node, or a template of several nodes, each of which is built in its place.
+    private void BuildEach(DataNode n, Node? parent, World? world, List<Node> built)
+    {
+        if (Group(n) is { } group)
+        {
+            var (name, data, tn) = group;
+            foreach (var (k, _, line) in n.Entries)
+                if (k is not ("template" or "change"))
+                    throw new SceneDataException(n.File, line, k, $"template \"{name}\" ({data.File}) is several nodes; a copy of it takes only \"change\"");
+            if (!_templateStack.Add(name)) throw tn.Error("template", $"template \"{name}\" includes itself");
+            var outer = _placement;
+            _placement ??= $"template \"{name}\" placed at {tn.File}:{tn.Line}";
+            var mine = new List<Node>();
+            try
+            {
+                foreach (var item in data.Get("nodes")!.Value.Items) BuildEach(item, parent, world, mine);
+            }
+            catch (SceneDataException ex) when (outer is null) { throw Placed(ex, _placement); }
+            finally { _templateStack.Remove(name); _placement = outer; }
+            if (n.Get("change") is { } change) ChangeGroup(mine, change, name, data);
+            built.AddRange(mine);
+            return;
+        }
+        if (parent is null && world is not null && Own(n, "persistent") is { } p && p.Bool("persistent"))
+        {
+            // A kept node from an earlier scene wins; the scene's copy would be a duplicate.
+            var name = Own(n, "name")?.Text("name") ?? "Node";
+            if (world.Roots.Any(r => r.IsPersistent && r.Name == name && !r.IsDestroyed)) return;
+        }
+        built.Add(BuildNode(n, parent));
+    }
+
+    // A template file with "nodes:" (a list) in place of one node's keys: a group of nodes placed together.
+    private (string Name, DataNode Data, DataNode At)? Group(DataNode n)
+    {
+        if (!n.IsMapping || n.Get("template") is not { } tn || !tn.IsScalar) return null;
+        var name = tn.Text("template");
+        if (_templates(name) is not { } data || !data.IsMapping || data.Get("nodes") is not { } list) return null;
+        foreach (var (k, _, line) in data.Entries)
+            if (k != "nodes") throw new SceneDataException(data.File, line, k, "a template of several nodes has only \"nodes\"");
+        if (!list.IsSequence) throw list.Error("nodes", "nodes are a list");
+        return (name, data, tn);
     }
 
     /// <summary>Builds one node (a template's, or a node mapping) and finishes it on its own.</summary>
@@ -176,7 +211,8 @@ public sealed class SceneLoader
         if (n.Get("children") is { } kids)
         {
             if (!kids.IsSequence && !kids.IsNull) throw kids.Error("children", "children are a list");
-            foreach (var k in kids.Items) BuildNode(k, node);
+            var built = new List<Node>();
+            foreach (var k in kids.Items) BuildEach(k, node, null, built);
         }
     }
 
@@ -202,13 +238,35 @@ public sealed class SceneLoader
                     (kids.Count == 0 ? $"; \"{at.Name}\" has no children" : $"; \"{(at == node ? node.Name : at.Name)}\" has: {string.Join(", ", kids)}") +
                     FsmParser.Suggest(parts.LastOrDefault() ?? path, kids));
             }
-            if (!data.IsMapping) throw data.Error(path, "a change is a mapping (position, active, components...)");
-            foreach (var (k, _, kl) in data.Entries)
-                if (Array.IndexOf(s_changeKeys, k) < 0)
-                    throw new SceneDataException(data.File, kl, k, $"a change has no \"{k}\"{FsmParser.Suggest(k, s_changeKeys)} (it takes: {string.Join(", ", s_changeKeys)})");
-            ApplyKeys(target, data);
-            if (data.Get("active") is { } act) target.SetActive(act.Bool("active"));
+            ChangeOne(target, data, path);
         }
+    }
+
+    // A group's change names one of its nodes first: "Diver", "Board/Rail".
+    private void ChangeGroup(List<Node> nodes, DataNode change, string name, DataNode data)
+    {
+        if (!change.IsMapping) throw change.Error("change", "change is a mapping \"Node/Path: {fields}\"");
+        foreach (var (path, entry, line) in change.Entries)
+        {
+            var parts = path.Split('/', 2);
+            var top = nodes.FirstOrDefault(x => x.Name == parts[0]);
+            var target = top is null ? null : parts.Length == 1 ? top : NodePaths.Resolve(top, parts[1]);
+            if (target is null || path.StartsWith('/') || path.Split('/').Contains(".."))
+                throw new SceneDataException(change.File, line, path,
+                    $"template \"{name}\" ({data.File}) has no node \"{path}\"; its nodes: {string.Join(", ", nodes.Select(x => x.Name))}" +
+                    FsmParser.Suggest(parts[0], nodes.Select(x => x.Name)));
+            ChangeOne(target, entry, path);
+        }
+    }
+
+    private void ChangeOne(Node target, DataNode data, string path)
+    {
+        if (!data.IsMapping) throw data.Error(path, "a change is a mapping (position, active, components...)");
+        foreach (var (k, _, kl) in data.Entries)
+            if (Array.IndexOf(s_changeKeys, k) < 0)
+                throw new SceneDataException(data.File, kl, k, $"a change has no \"{k}\"{FsmParser.Suggest(k, s_changeKeys)} (it takes: {string.Join(", ", s_changeKeys)})");
+        ApplyKeys(target, data);
+        if (data.Get("active") is { } act) target.SetActive(act.Bool("active"));
     }
 
     private void AddComponent(Node node, DataNode c)

@@ -192,4 +192,36 @@ public class TemplateChangeTests
         h.Source.Templates["Bird"] = Bird.Replace("Label: bird", "Lable: bird");
         Assert.Contains("Bird.template.yaml:4: field \"Lable\": Recorder has no field \"Lable\" (did you mean \"Label\"?) (template \"Bird\" placed at Bad.yaml:7)", h.LoadError(Copy("")));
     }
+    [Fact]
+    public void A_template_of_several_nodes_places_them_all_where_it_is_listed_and_changes_them_by_path()
+    {
+        using var h = WithBird();
+        // A pool of two roots, one of them a copy of another template; the level lists it once among its roots.
+        h.Source.Templates["Pool"] = """
+            nodes:
+              - name: Board
+                position: [1, 1]
+                children:
+                  - {name: Rail, position: [0, 1]}
+              - {template: Bird, name: Diver}
+            """;
+        h.Load("nodes:\n  - name: First\n" + Perches + """
+              - template: Pool
+                change:
+                  Board/Rail: {position: [0, 2]}
+                  Diver: {components: [{type: StateMachine, name: Fly, variables: {word: splash}}]}
+              - name: Last
+            """);
+        Assert.Equal(["First", "Perches", "Board", "Diver", "Last"], h.World.Roots.Select(r => r.Name));
+        Assert.Equal(new System.Numerics.Vector3(0, 2, 0), h.World.Find("Board/Rail")!.Transform.LocalPosition);
+        h.Step();
+        h.Machine("Diver").SendEvent("Come");
+        h.Step();
+        Assert.Contains("splash", Recorder.Lines);
+
+        Assert.Contains("Bad.yaml:3: field \"name\": template \"Pool\" (Pool.template.yaml) is several nodes; a copy of it takes only \"change\"",
+            h.LoadError("nodes:\n  - template: Pool\n    name: Other\n"));
+        Assert.Contains("Bad.yaml:4: field \"Bord\": template \"Pool\" (Pool.template.yaml) has no node \"Bord\"; its nodes: Board, Diver (did you mean \"Board\"?)",
+            h.LoadError("nodes:\n  - template: Pool\n    change:\n      Bord: {active: false}\n"));
+    }
 }
