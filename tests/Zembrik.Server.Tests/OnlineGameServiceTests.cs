@@ -31,7 +31,7 @@ public sealed class OnlineGameServiceTests : IAsyncLifetime
         {
             if (Unplugged) throw new HttpRequestException("Connection refused (unplugged)");
             var response = await base.SendAsync(request, ct);
-            if (LoseAnswers > 0 && request.Method == HttpMethod.Post && request.RequestUri!.AbsolutePath.EndsWith("/scores"))
+            if (LoseAnswers > 0 && request.Method == HttpMethod.Post && (request.RequestUri!.AbsolutePath.EndsWith("/scores") || request.RequestUri.AbsolutePath.EndsWith("/batches")))
             {
                 LoseAnswers--;
                 throw new HttpRequestException("The connection was reset (answer lost)");
@@ -160,5 +160,43 @@ public sealed class OnlineGameServiceTests : IAsyncLifetime
     {
         var e = Assert.Throws<ArgumentException>(() => new OnlineGameService(url, _data.FullName, a => a(), _ => { }, d => d("x")));
         Assert.Contains(reason, e.Message);
+    }
+
+    /// <summary>A stand-in for the local JSON-lines file: what it was given.</summary>
+    private sealed class LocalEvents : IAnalyticsSdk
+    {
+        public readonly List<string> Seen = [];
+        public void StartWithAppKeyAndChannelId(string appKey, string channelId) { }
+        public void SetLogEnabled(bool enabled) { }
+        public void Event(string eventId, string label) => Seen.Add(eventId);
+        public void StartLevel(string level) => Seen.Add("start " + level);
+        public void FinishLevel(string level) => Seen.Add("finish " + level);
+        public void FailLevel(string level) => Seen.Add("fail " + level);
+    }
+
+    [Fact]
+    public async Task Analytics_batches_reach_the_funnel_once_even_when_an_answer_is_lost()
+    {
+        var network = new Network();
+        using var game = Game(network);
+        Assert.True(await Call(game.Authenticate));
+        var local = new LocalEvents();
+        using var analytics = new OnlineAnalytics(local, game, () => "level_UFO_0", "session-1");
+        analytics.StartWithAppKeyAndChannelId("5d2f8a1c9e4b7a3f6c0d1e2b", "desktop");
+        analytics.StartLevel("level_UFO_0");
+        analytics.FailLevel("level_UFO_0");
+        analytics.StartLevel("level_UFO_0");
+        analytics.FinishLevel("level_UFO_0");
+
+        network.LoseAnswers = 1;
+        await analytics.SendAsync();
+        Assert.Equal(5, analytics.Waiting);
+        await analytics.SendAsync();
+        Assert.Equal(0, analytics.Waiting);
+
+        var funnel = Assert.Single(await _server.Store.FunnelAsync());
+        Assert.Equal(("level_UFO_0", 2L, 1L, 1L), (funnel.Level, funnel.Starts, funnel.Wins, funnel.Fails));
+        // The local file still gets every event.
+        Assert.Equal(["start level_UFO_0", "fail level_UFO_0", "start level_UFO_0", "finish level_UFO_0"], local.Seen);
     }
 }

@@ -145,6 +145,20 @@ public sealed class OnlineGameService : IGameServiceSdk, IDisposable
     /// <summary>Sends the outbox now (it is also sent after every post and on a back-off while the service is away).</summary>
     public Task FlushAsync() => SendPending();
 
+    /// <summary>Sends one analytics batch: true when the service has it (or never will take it), false to try again later.</summary>
+    internal async Task<bool> SendAnalyticsAsync(string batchId, IReadOnlyList<OnlineAnalytics.WireEvent> events)
+    {
+        if (Player is not { } me) return false;
+        try
+        {
+            using var response = await Send(HttpMethod.Post, "v1/analytics/batches", new { batchId, events }, me);
+            var verdict = Classify(response.StatusCode);
+            if (verdict == false) Log.Warning($"The online service refused {events.Count} analytics events: {await Reason(response)}");
+            return verdict is not null;
+        }
+        catch (Exception e) when (IsNetwork(e)) { Offline(e); return false; }
+    }
+
     // ---- players ----
 
     private async Task<bool> CreatePlayer(string name)
