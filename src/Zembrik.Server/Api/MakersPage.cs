@@ -61,7 +61,8 @@ public static class MakersPage
         sb.Append(inv, $"<div class=\"sub\">{levels.Count} levels with play · most starts on one level: {players}</div>");
         sb.Append("<div class=\"key\"><span style=\"background:#4f9dde\"></span>started<span style=\"background:#5bb85b\"></span>won<span style=\"background:#e4572e\"></span>failed</div>");
         if (levels.Count == 0) sb.Append("<p>No level events yet.</p>");
-        else sb.Append(Funnel(levels));
+        // Most started first: players fall away level by level, so the bars narrow like a funnel.
+        else sb.Append(Funnel(levels.OrderByDescending(l => l.Starts).ThenBy(l => l.Level, StringComparer.Ordinal).ToList()));
 
         sb.Append("<h2>Hardest levels</h2>");
         var hardest = levels.Where(l => l.Wins + l.Fails >= cMinTries).OrderByDescending(l => l.FailRate).ThenBy(l => l.Level, StringComparer.Ordinal).Take(10).ToList();
@@ -81,7 +82,7 @@ public static class MakersPage
     private static string Funnel(IReadOnlyList<LevelFunnel> levels)
     {
         var inv = CultureInfo.InvariantCulture;
-        const int label = 190, width = 560, row = 40;
+        const int label = 190, width = 480, row = 40;
         double max = Math.Max(1, levels.Max(l => Math.Max(l.Starts, l.Wins + l.Fails)));
         var sb = new StringBuilder();
         sb.Append(inv, $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{label + width + 150}\" height=\"{levels.Count * row + 10}\" role=\"img\" aria-label=\"levels funnel\">");
