@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Zembrik.Game;
+using Zembrik.Platform.Desktop;
 
 namespace Zembrik.Server.Tests;
 

@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Platform.Desktop;
 
 /// <summary>
 /// A real microphone through OpenAL capture: mono, 16-bit, at the rate the game asks for. The driver

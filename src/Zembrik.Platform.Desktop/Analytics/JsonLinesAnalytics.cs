@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Zembrik.Engine;
 
-namespace Zembrik.Game;
+namespace Zembrik.Platform.Desktop;
 
 /// <summary>
 /// The desktop analytics SDK: every event becomes one JSON line (time, session id, kind, event id,

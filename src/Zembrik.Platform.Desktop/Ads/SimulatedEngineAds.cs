@@ -1,6 +1,6 @@
 using Zembrik.Engine;
 
-namespace Zembrik.Game;
+namespace Zembrik.Platform.Desktop;
 
 /// <summary>The engine's ad service on the desktop: a simulated network that loads its video placements by itself once initialised.</summary>
 public sealed class SimulatedEngineAds : IEngineAdService

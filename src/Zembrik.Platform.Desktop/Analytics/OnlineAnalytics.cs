@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using Zembrik.Engine;
 
-namespace Zembrik.Game;
+namespace Zembrik.Platform.Desktop;
 
 /// <summary>
 /// Analytics for the online service: every event still goes to the local SDK (the JSON-lines file), and

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Zembrik.Engine;
 
-namespace Zembrik.Game;
+namespace Zembrik.Platform.Desktop;
 
 /// <summary>
 /// The local game service's leaderboard screen (scene "Leaderboard"): rank, name and score of the best
@@ -11,9 +11,6 @@ namespace Zembrik.Game;
 [SceneComponent]
 public sealed class zbLeaderboardScreen : Component
 {
-    /// <summary>Where Esc leads; set when the screen is opened.</summary>
-    internal static string sReturnScene = "Start";
-
     /// <summary>Node under a canvas that receives one child per row.</summary>
     public Node? m_Rows;
 
@@ -86,7 +83,7 @@ public sealed class zbLeaderboardScreen : Component
 
     protected override void Update()
     {
-        if (W.Input.GetKeyDown(Key.Escape)) W.LoadScene(sReturnScene);
+        if (W.Input.GetKeyDown(Key.Escape)) W.LoadScene(W.GetSystem<PlatformServices>().LeaderboardReturnScene);
     }
 
     /// <summary>Lays out one row per entry under <see cref="m_Rows"/>.</summary>
@@ -121,5 +118,10 @@ public sealed class zbLeaderboardScreen : Component
         if (m_Status is not null) m_Status.Text = text;
     }
 
-    private static string? Problem(IGameServiceSdk sdk) => (sdk as LocalGameService)?.Problem;
+    private static string? Problem(IGameServiceSdk sdk) => sdk switch
+    {
+        LocalGameService local => local.Problem,
+        OnlineGameService online => online.Problem,
+        _ => null,
+    };
 }

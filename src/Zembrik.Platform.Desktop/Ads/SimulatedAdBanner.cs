@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Platform.Desktop;
 
 /// <summary>A simulated banner: a strip at the top or bottom edge with a product line and a small close button.</summary>
 public sealed class SimulatedAdBanner : Component
@@ -17,7 +17,7 @@ public sealed class SimulatedAdBanner : Component
     /// <summary>The text on the strip.</summary>
     public string Line => _line.Text;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _root = new Node("Banner");
         _root.Transform.SetParent(Transform, false);

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Platform.Desktop;
 
 /// <summary>
 /// The few ALC capture calls, bound at run time to the OpenAL Soft library the desktop host ships

@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Platform.Desktop;
 
 /// <summary>A made-up product that a simulated ad advertises.</summary>
 public sealed record SimulatedAdProduct(string Name, string Tagline, string Sprite, Color Tint, string Action);

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Zembrik.Engine;
 
-namespace Zembrik.Game;
+namespace Zembrik.Platform.Desktop;
 
 /// <summary>
 /// The desktop share service: a panel of share targets drawn in the game. "Save to Pictures" copies the

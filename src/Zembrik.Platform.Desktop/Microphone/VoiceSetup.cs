@@ -1,7 +1,7 @@
 using Zembrik.Engine;
 using Zembrik.Game.Platform;
 
-namespace Zembrik.Game.Voice;
+namespace Zembrik.Platform.Desktop;
 
 /// <summary>
 /// Connects a world's voice input to the desktop: the microphone backend (a WAV file when one is

@@ -1,6 +1,6 @@
 using Zembrik.Engine;
 
-namespace Zembrik.Game;
+namespace Zembrik.Platform.Desktop;
 
 /// <summary>Network C on the desktop: a simulated network that keeps a reward video loaded by itself, as the real SDK does.</summary>
 public sealed class SimulatedNetworkC(SimulatedAdNetwork network) : INetworkCSdk

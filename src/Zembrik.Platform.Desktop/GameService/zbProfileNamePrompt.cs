@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zembrik.Engine;
 
-namespace Zembrik.Game;
+namespace Zembrik.Platform.Desktop;
 
 /// <summary>
 /// The first sign-in's question: a small panel where the player types a profile name (letters, digits,

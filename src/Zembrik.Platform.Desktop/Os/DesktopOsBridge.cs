@@ -1,6 +1,6 @@
 using Zembrik.Engine;
 
-namespace Zembrik.Game.Platform;
+namespace Zembrik.Platform.Desktop;
 
 /// <summary>
 /// The phone's system, as the desktop answers it. The audio-recording permission is held once the
@@ -9,7 +9,7 @@ namespace Zembrik.Game.Platform;
 /// the activity, URIs and intents, enough for the app-settings request, which it turns into
 /// <see cref="SettingsPageRequested"/> so the game can open its own microphone settings.
 /// </summary>
-public sealed class DesktopOsBridge(MicrophoneSystem microphone) : IOsBridge
+public sealed class DesktopOsBridge(MicrophoneSystem microphone) : IOsBridge, IAppSettingsPage
 {
     public const string RecordAudio = "android.permission.RECORD_AUDIO";
     public const string PackageName = "com.zembrik.game";

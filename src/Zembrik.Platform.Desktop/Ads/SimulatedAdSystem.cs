@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Platform.Desktop;
 
 /// <summary>
 /// The world's side of the simulated ad networks: their timers (real time, so a paused game still gets its

@@ -1,6 +1,6 @@
 using Zembrik.Engine;
 
-namespace Zembrik.Game;
+namespace Zembrik.Platform.Desktop;
 
 /// <summary>Network A on the desktop: a simulated network whose callbacks arrive on the main thread.</summary>
 public sealed class SimulatedNetworkA(SimulatedAdNetwork network) : INetworkASdk

@@ -1,6 +1,6 @@
 using Zembrik.Engine;
 
-namespace Zembrik.Game;
+namespace Zembrik.Platform.Desktop;
 
 /// <summary>Network B on the desktop: a simulated network that calls its listeners from a worker thread, as the real SDK does.</summary>
 public sealed class SimulatedNetworkB(SimulatedAdNetwork network) : INetworkBSdk

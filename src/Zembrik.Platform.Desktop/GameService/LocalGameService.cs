@@ -3,7 +3,7 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Zembrik.Engine;
 
-namespace Zembrik.Game;
+namespace Zembrik.Platform.Desktop;
 
 /// <summary>
 /// The desktop game service: a local player profile and the leaderboards in an SQLite file under the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Platform.Desktop;
 
 /// <summary>
 /// The full-screen simulated ad: a card for a made-up product, a countdown and a close button.
@@ -29,7 +29,7 @@ public sealed class SimulatedAdOverlay : Component
     /// <summary>The product on screen, or null.</summary>
     public SimulatedAdProduct? Product => _ad?.Product;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _root = new Node("Ad");
         _root.Transform.SetParent(Transform, false);
@@ -88,7 +88,7 @@ public sealed class SimulatedAdOverlay : Component
         ad.Network.Deliver(() => events.Shown?.Invoke());
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_ad is null || IsWatched) return;
         _remaining -= Time.UnscaledDeltaTime;

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Platform.Desktop;
 
 /// <summary>How a simulated ad network misbehaves on purpose.</summary>
 public enum SimulatedAdFailure

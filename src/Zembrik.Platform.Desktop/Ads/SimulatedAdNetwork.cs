@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Platform.Desktop;
 
 /// <summary>What a simulated ad is.</summary>
 public enum SimulatedAdKind { RewardVideo, Interstitial, Banner }
