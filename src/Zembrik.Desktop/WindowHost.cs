@@ -26,6 +26,9 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     private Point _windowedSize;
     private readonly FrameStats? _stats;
 
+    /// <summary>True once a window of this process has drawn a frame (a failure after that is a crash).</summary>
+    public static bool FirstFrameDrawn { get; private set; }
+
     /// <summary>Non-zero when the run failed (screenshot could not be saved).</summary>
     public int ExitCode { get; private set; }
 
@@ -213,6 +216,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (!_presentedOnce)
         {
             _presentedOnce = true;
+            FirstFrameDrawn = true;
             Log.Info($"First frame drawn after {StartupClock.ElapsedMs} ms.");
         }
         if (_session!.ReachedLastFrame) Exit();
