@@ -89,7 +89,7 @@ public sealed class OneLogTests
             file.Write(LogLevel.Error, "the last line");
         }
         var logs = Path.Combine(dir, LogFile.FolderName);
-        Assert.Equal(["zembrik.1.log", "zembrik.2.log", "zembrik.log"], Directory.GetFiles(logs).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray());
+        Assert.Equal(["zembrik.1.log", "zembrik.2.log", "zembrik.log"], Directory.GetFiles(logs).Select(f => Path.GetFileName(f)!).Order(StringComparer.Ordinal).ToArray());
         foreach (var f in Directory.GetFiles(logs)) Assert.InRange(new FileInfo(f).Length, 1, LogFile.MaxBytes);
         Assert.EndsWith("[Error] the last line\n", File.ReadAllText(Path.Combine(logs, "zembrik.log")));
     }
