@@ -9,6 +9,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         StartupClock.Start();
+        SdlLibrary.Install();
         Log.WriteToConsole = true; // the on-screen message bar is a sink too; the console keeps every line
         return HostCommandLine.Build(new OpenAlMicrophoneCatalog()).Parse(args).Invoke();
     }
