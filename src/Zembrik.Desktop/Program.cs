@@ -9,6 +9,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         StartupClock.Start();
+        SdlLibrary.Install();
         Log.WriteToConsole = true; // the on-screen message bar is a sink too; the console keeps every line
         return HostCommandLine.Build(new OpenAlMicrophoneCatalog()).Parse(args).Invoke();
     }
@@ -51,10 +52,19 @@ internal static class HostCommandLine
             HelpName = "FILE",
         };
         inputScript.AcceptExistingOnly();
+        var logLevel = new Option<string?>("--log-level")
+        {
+            Description = "How much the log keeps (logs/zembrik.log in the data folder): debug (developer lines too), info, warning or error. Default: the setting \"LogLevel\" or ZEMBRIK_LOG_LEVEL, else info.",
+            HelpName = "LEVEL",
+        };
+        logLevel.Validators.Add(r =>
+        {
+            if (!Log.TryParseLevel(r.GetValueOrDefault<string?>(), out _)) r.AddError("--log-level wants debug, info, warning or error.");
+        });
 
         var root = new RootCommand("Zembrik, a casual game played with the voice.")
         {
-            scene, touch, mic, listMics, micFile, dataDir, headless, frames, screenshot, windowSize, fixedTime, inputScript, frameStats,
+            scene, touch, mic, listMics, micFile, dataDir, headless, frames, screenshot, windowSize, fixedTime, inputScript, frameStats, logLevel,
         };
         root.SetAction(result =>
         {
@@ -93,6 +103,7 @@ internal static class HostCommandLine
                     DataDir = result.GetValue(dataDir),
                     FixedTime = result.GetValue(fixedTime),
                     Headless = isHeadless,
+                    LogLevel = result.GetValue(logLevel),
                 },
                 Frames = result.GetValue(frames),
                 Screenshot = result.GetValue(screenshot),
@@ -101,32 +112,21 @@ internal static class HostCommandLine
                 WindowSize = HostOptions.TryParseSize(result.GetValue(windowSize), out var size) ? size : (Screen.Width, Screen.Height),
             };
 
-            if (run is not null) return run(options);
-            return isHeadless ? RunHeadless(options, error) : RunWindow(options, error);
+            // The level first, so the log file's first lines already follow it.
+            GameSetup.ApplyLogLevel(options.Game.LogLevel);
+            var data = string.IsNullOrEmpty(options.Game.DataDir) ? ApplicationInfo.DefaultPersistentDataPath() : Path.GetFullPath(options.Game.DataDir);
+            // A stand-in host (tests) keeps a log file only where it was told to.
+            if (run is not null) return CrashGuard.Run(options.Game.DataDir is null ? null : data, error, () => run(options));
+            return isHeadless
+                ? CrashGuard.Run(data, error, () => HeadlessHost.Run(options))
+                : CrashGuard.Run(data, error, () => WindowHost.Run(options), NoWindow,
+                    // A player at the window sees it; scripted runs (tests, --frames) must not wait on a dialog.
+                    options.LastFrame == 0 && options.Script is null ? CrashGuard.ShowMessageBox : null);
         });
         return root;
     }
 
-    private static int RunHeadless(HostOptions options, TextWriter error)
-    {
-        try { return HeadlessHost.Run(options); }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            Log.Exception(ex);
-            error.WriteLine($"The game stopped: {ex.Message}");
-            return 1;
-        }
-    }
-
-    private static int RunWindow(HostOptions options, TextWriter error)
-    {
-        try { return WindowHost.Run(options); }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            // No display or no OpenGL: say so plainly instead of a stack trace.
-            Log.Exception(ex);
-            error.WriteLine($"Can't open the game window: {ex.Message} (try --headless).");
-            return 1;
-        }
-    }
+    // No display or no OpenGL before the first frame: said plainly, not as a crash.
+    private static string? NoWindow(Exception ex) =>
+        WindowHost.FirstFrameDrawn ? null : $"Can't open the game window: {ex.Message} (try --headless).";
 }

@@ -26,6 +26,9 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     private Point _windowedSize;
     private readonly FrameStats? _stats;
 
+    /// <summary>True once a window of this process has drawn a frame (a failure after that is a crash).</summary>
+    public static bool FirstFrameDrawn { get; private set; }
+
     /// <summary>Non-zero when the run failed (screenshot could not be saved).</summary>
     public int ExitCode { get; private set; }
 
@@ -156,6 +159,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         _lastWheel = mouse.ScrollWheelValue;
 
         if (session.QuitRequested) { Exit(); return; }
+        ApplyScreenSleep(session.World.Application.SleepTimeout);
         if (minimised) { SuppressDraw(); base.Update(gameTime); return; }
         _stats?.LogicStart();
         session.Step((float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.25));
@@ -213,6 +217,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (!_presentedOnce)
         {
             _presentedOnce = true;
+            FirstFrameDrawn = true;
             Log.Info($"First frame drawn after {StartupClock.ElapsedMs} ms.");
         }
         if (_session!.ReachedLastFrame) Exit();
@@ -237,6 +242,37 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
             ExitCode = 1;
         }
     }
+
+    private int? _sleepApplied;
+
+    // The game's screen sleep through SDL's screen-saver switch: off exactly while the game asks never to sleep
+    // (a level listening), on otherwise (SDL turns it off for every window unless told).
+    private void ApplyScreenSleep(int timeout)
+    {
+        bool keepAwake = timeout == ApplicationInfo.SleepNever;
+        if (_sleepApplied is { } last && (last == ApplicationInfo.SleepNever) == keepAwake) return;
+        _sleepApplied = timeout;
+        if (_sdlUnavailable) return;
+        try
+        {
+            if (keepAwake) SDL_DisableScreenSaver(); else SDL_EnableScreenSaver();
+            bool enabled = SDL_IsScreenSaverEnabled() != 0;
+            Log.Info(enabled ? "Screen saver allowed (the system decides when the screen sleeps)." : "Screen saver off: the screen stays awake while the level listens.");
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _sdlUnavailable = true;
+        }
+    }
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_DisableScreenSaver();
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_EnableScreenSaver();
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_IsScreenSaverEnabled();
 
     // MonoGame has no minimised flag; SDL's window flags do (SDL_WINDOW_MINIMIZED).
     private bool _sdlUnavailable;

@@ -79,7 +79,7 @@ public sealed class LevelKeyboardWindowTests
     }
 
     /// <summary>A mono 16-bit 5000 Hz WAV of silence.</summary>
-    private static void WriteSilence(string path, int seconds)
+    internal static void WriteSilence(string path, int seconds)
     {
         int samples = seconds * 5000;
         using var w = new BinaryWriter(File.Create(path));
