@@ -208,14 +208,20 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
+        // The device counts draw calls until the present.
+        long drawCalls = GraphicsDevice.Metrics.DrawCount;
         base.EndDraw();
-        _stats?.DrawEnd();
+        _stats?.DrawEnd(drawCalls);
         if (!_presentedOnce)
         {
             _presentedOnce = true;
             Log.Info($"First frame drawn after {StartupClock.ElapsedMs} ms.");
         }
-        if (_session!.ReachedLastFrame) Exit();
+        if (_session!.ReachedLastFrame)
+        {
+            _stats?.Finish();
+            Exit();
+        }
     }
 
     private void SaveScreenshot(string file)
