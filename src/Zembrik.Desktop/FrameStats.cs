@@ -7,7 +7,8 @@ namespace Zembrik.Desktop;
 /// What each window frame costs on the main thread: logic (the world's step) and drawing (draw list, draw calls and
 /// the present), with the bytes the frame allocated, the draw calls it made and the CPU it took. The first frames are
 /// left out: loading and first draws of each texture are start-up cost, not play. The worst frame is kept over every
-/// frame, warm-up included, since a stall when a scene starts is what a player notices.
+/// frame after the first few (start-up has its own figure), warm-up included: a stall when a scene starts is what a
+/// player notices.
 /// </summary>
 internal sealed class FrameStats(int warmUpFrames)
 {
@@ -21,6 +22,9 @@ internal sealed class FrameStats(int warmUpFrames)
     private readonly Stopwatch _wall = Stopwatch.StartNew();
 
     public int Measured => _logic.Count;
+
+    /// <summary>Frames of start-up left out of the worst frame.</summary>
+    public const int StartUpFrames = 10;
 
     public void FrameStart()
     {
@@ -41,8 +45,11 @@ internal sealed class FrameStats(int warmUpFrames)
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
         ++_seen;
         double frame = _logicMs + draw;
-        if (frame > _worstMs) { _worstMs = frame; _worstFrame = _seen; }
-        if (frame > 33) _over33++;
+        if (_seen > StartUpFrames)
+        {
+            if (frame > _worstMs) { _worstMs = frame; _worstFrame = _seen; }
+            if (frame > 33) _over33++;
+        }
         if (_seen == warmUpFrames) _cpuStart = SampleCpu();
         if (_seen <= warmUpFrames) return;
         if (_logic.Count == _logic.Capacity) return; // enough for the statistics; keep steady play allocation-free
@@ -101,10 +108,10 @@ internal sealed class FrameStats(int warmUpFrames)
             "Frame stats over {0} frames (after {1} warm-up): logic {2:0.000} ms (p95 {3:0.000}), draw {4:0.000} ms (p95 {5:0.000}), " +
             "frame {6:0.000} ms = {7:0.000} of the {8:0.0} ms budget (p95 {9:0.000} = {10:0.000}), {11:0.#} bytes allocated per frame " +
             "in steady play (the median second; {12:0.#} with one-offs such as a save written), {13:0.0} draw calls a frame. " +
-            "Worst frame {14:0.0} ms (frame {15}), {16} frames over 33 ms, warm-up included.{17} RSS {18:0} MiB.",
+            "Worst frame {14:0.0} ms (frame {15}), {16} frames over 33 ms, warm-up included (after {19} start-up frames).{17} RSS {18:0} MiB.",
             _logic.Count, warmUpFrames, _logic.Average(), P95(_logic), _draw.Average(), P95(_draw),
             total.Average(), total.Average() / budgetMs, budgetMs, P95(total), P95(total) / budgetMs, SteadyBytes(), _allocated / (double)_logic.Count,
-            _drawCalls / (double)_logic.Count, _worstMs, _worstFrame, _over33, cpu, ResidentMiB());
+            _drawCalls / (double)_logic.Count, _worstMs, _worstFrame, _over33, cpu, ResidentMiB(), StartUpFrames);
     }
 
     private double SteadyBytes()
