@@ -7,15 +7,13 @@ using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Zembrik.Desktop;
 
-/// <summary>The desktop window: draws the game into a 960×540 target and letterboxes it into a resizable window.</summary>
+/// <summary>The desktop window: draws the game letterboxed into a resizable window, straight into its back buffer.</summary>
 internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 {
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private GameSession? _session;
     private DrawListRenderer? _renderer;
-    private RenderTarget2D? _target;
-    private SpriteBatch? _present;
     private IAudioBackend? _audio;
     private WindowScreenCapture? _capture;
     private bool _presentedOnce, _f11WasDown, _minimised, _resizing;
@@ -74,8 +72,6 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         audioSystem.Backend = _audio;
         audioSystem.Volume = audioSystem.Volume; // pushes mute and volume into the new backend
 
-        _target = new RenderTarget2D(GraphicsDevice, Screen.Width, Screen.Height, false, SurfaceFormat.Color, DepthFormat.None);
-        _present = new SpriteBatch(GraphicsDevice);
         _renderer = new DrawListRenderer(GraphicsDevice, Path.Combine(world.Application.DataPath, "fonts"));
         _capture = new WindowScreenCapture(GraphicsDevice, () => _renderer, world.GetSystem<RenderSystem>());
         world.Application.ScreenCapture = _capture;
@@ -86,8 +82,6 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         _capture?.Dispose();
         _renderer?.Dispose();
-        _present?.Dispose();
-        _target?.Dispose();
         (_audio as IDisposable)?.Dispose();
         _session?.Dispose();
     }
@@ -186,17 +180,16 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         session.BuildDrawList();
         var device = GraphicsDevice;
 
-        device.SetRenderTarget(_target);
-        device.Clear(DrawListRenderer.Premultiplied(session.DrawList.ClearColor with { A = 1f }));
-        _renderer!.Draw(session.DrawList);
-        device.SetRenderTarget(null);
-
+        // Straight into the back buffer: the letterbox is the viewport, the bars stay black.
         var pp = device.PresentationParameters;
+        var full = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        device.Viewport = full;
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
-        device.Clear(XColor.Black);
-        _present!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _present.Draw(_target, new Rectangle(box.X, box.Y, box.Width, box.Height), XColor.White);
-        _present.End();
+        // Without bars one clear to the scene's colour does; with bars they are cleared black and the scene's colour filled in.
+        bool bars = box.Width != pp.BackBufferWidth || box.Height != pp.BackBufferHeight;
+        device.Clear(bars ? XColor.Black : DrawListRenderer.Premultiplied(session.DrawList.ClearColor with { A = 1f }));
+        _renderer!.Draw(session.DrawList, box, clear: bars);
+        device.Viewport = full;
 
         // Screenshots taken at the end of the frame read this finished back buffer.
         _capture!.FrameDrawn = true;
