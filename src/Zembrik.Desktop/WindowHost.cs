@@ -18,8 +18,12 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     private WindowScreenCapture? _capture;
     private bool _presentedOnce, _f11WasDown, _minimised, _resizing;
     private int _lastWheel;
-    // Where vsync does nothing (virtual displays, some drivers) frames would spin; 120 a second is plenty.
-    private static readonly TimeSpan MinFrameTime = TimeSpan.FromSeconds(1.0 / 120);
+    // Where vsync does nothing (virtual displays, some drivers) frames would spin: they are held to the display's rate.
+    private TimeSpan _minFrameTime = TimeSpan.FromSeconds(1.0 / 60);
+    private readonly StillFrame _still = new();
+    private long _lastDrawnMs;
+    // A still picture is drawn again now and then anyway: some window systems lose it when the window is uncovered.
+    private const long StillRedrawMs = 500;
     private readonly System.Diagnostics.Stopwatch _frameClock = System.Diagnostics.Stopwatch.StartNew();
     private Point _windowedSize;
     private readonly FrameStats? _stats;
@@ -76,7 +80,35 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         _capture = new WindowScreenCapture(GraphicsDevice, () => _renderer, world.GetSystem<RenderSystem>());
         world.Application.ScreenCapture = _capture;
         world.Application.Clipboard = new SdlClipboard();
+        _minFrameTime = TimeSpan.FromSeconds(1.0 / DisplayRate());
+        Activated += (_, _) => _still.Forget();
     }
+
+    // The display's refresh rate from SDL; 60 where it says none (virtual displays).
+    private int DisplayRate()
+    {
+        try
+        {
+            int display = Window.Handle == IntPtr.Zero ? 0 : Math.Max(0, SDL_GetWindowDisplayIndex(Window.Handle));
+            if (SDL_GetCurrentDisplayMode(display, out var mode) == 0 && mode.RefreshRate is >= 30 and <= 500) return mode.RefreshRate;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+        return 60;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct SdlDisplayMode
+    {
+        public uint Format;
+        public int Width, Height, RefreshRate;
+        public IntPtr DriverData;
+    }
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetCurrentDisplayMode(int displayIndex, out SdlDisplayMode mode);
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetWindowDisplayIndex(IntPtr window);
 
     protected override void UnloadContent()
     {
@@ -91,6 +123,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (_resizing || _graphics.IsFullScreen) return;
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
+        _still.Forget();
         _resizing = true;
         _graphics.PreferredBackBufferWidth = b.Width;
         _graphics.PreferredBackBufferHeight = b.Height;
@@ -112,6 +145,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
             _graphics.PreferredBackBufferWidth = _windowedSize.X;
             _graphics.PreferredBackBufferHeight = _windowedSize.Y;
         }
+        _still.Forget();
         _resizing = true;
         _graphics.IsFullScreen = !_graphics.IsFullScreen;
         _graphics.ApplyChanges();
@@ -129,7 +163,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         _stats?.FrameStart();
         if (!_options.Game.FixedTime)
         {
-            var wait = MinFrameTime - _frameClock.Elapsed;
+            var wait = _minFrameTime - _frameClock.Elapsed;
             if (wait > TimeSpan.FromMilliseconds(1)) Thread.Sleep(wait);
             _frameClock.Restart();
         }
@@ -156,7 +190,25 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         _stats?.LogicEnd();
         if (session.QuitRequested) Exit();
         base.Update(gameTime);
+        SkipStillFrame(session);
     }
+
+    /// <summary>
+    /// A frame that would show what the window shows already is not drawn (menus at rest cost next to nothing).
+    /// Runs with fixed time draw every frame, so scripts, tests and benchmarks see each one.
+    /// </summary>
+    private void SkipStillFrame(GameSession session)
+    {
+        // A coroutine may wait for the end of a drawn frame (a screenshot): then every frame is drawn.
+        if (_options.Game.FixedTime || session.ReachedLastFrame || session.World.Coroutines.Count > 0) return;
+        session.BuildDrawList();
+        _drawListBuilt = true;
+        if (!_still.Same(session.DrawList) || Environment.TickCount64 - _lastDrawnMs > StillRedrawMs) return;
+        SuppressDraw();
+        session.EndOfFrame();
+    }
+
+    private bool _drawListBuilt;
 
     private void FeedDevices(Zembrik.Engine.Input input, KeyboardState keyboard, MouseState mouse)
     {
@@ -177,7 +229,10 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         var session = _session!;
         _stats?.DrawStart();
-        session.BuildDrawList();
+        if (!_drawListBuilt) session.BuildDrawList();
+        _drawListBuilt = false;
+        _still.Remember(session.DrawList);
+        _lastDrawnMs = Environment.TickCount64;
         var device = GraphicsDevice;
 
         // Straight into the back buffer: the letterbox is the viewport, the bars stay black.
