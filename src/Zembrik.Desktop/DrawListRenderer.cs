@@ -123,6 +123,39 @@ internal sealed class DrawListRenderer : IDisposable
             DepthStencilState.None, clipped ? s_scissor : RasterizerState.CullNone, null, _scale);
     }
 
+    /// <summary>The game's ink (its outlines): what scenes fade through and the loading card's colour.</summary>
+    public static readonly EngineColor Ink = new(0.17f, 0.14f, 0.25f);
+
+    /// <summary>
+    /// Covers the letterbox with the ink colour, <paramref name="cover"/> of the way; with <paramref name="loading"/>
+    /// the card says so, with three dots that hop in turn.
+    /// </summary>
+    public void DrawCover(Letterbox box, float cover, bool loading, float time)
+    {
+        if (box.Width <= 0 || box.Height <= 0 || (cover <= 0 && !loading)) return;
+        _box = box;
+        _point = false;
+        _device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
+        _scale = Microsoft.Xna.Framework.Matrix.CreateScale((float)box.Width / Screen.Width, (float)box.Height / Screen.Height, 1f);
+        Begin(BlendMode.Normal, false, default);
+        _batch.Draw(_white, new Rectangle(0, 0, Screen.Width, Screen.Height), Premultiplied(Ink with { A = Math.Clamp(cover, 0, 1) }));
+        if (loading)
+        {
+            var font = _bold.GetFont(34);
+            const string text = "Loading";
+            float width = font.MeasureString(text).X;
+            var at = new XVector2(MathF.Round(Screen.Width / 2f - width / 2f - 24), MathF.Round(Screen.Height / 2f - font.LineHeight / 2f));
+            font.DrawText(_batch, text, at, new XColor(255, 246, 228));
+            for (int i = 0; i < 3; i++)
+            {
+                float hop = MathF.Max(0, MathF.Sin((time * 2.2f - i * 0.18f) * MathF.Tau)) * 8f;
+                var dot = new Rectangle((int)(at.X + width + 10 + i * 16), (int)(at.Y + font.LineHeight * 0.62f - hop), 9, 9);
+                _batch.Draw(_white, dot, new XColor(255, 204, 77));
+            }
+        }
+        _batch.End();
+    }
+
     /// <summary>Area from which a texel-aligned picture is worth its own batch.</summary>
     private const float PointSampledArea = 128 * 128;
 
@@ -348,27 +381,115 @@ internal sealed class DrawListRenderer : IDisposable
         }
     }
 
+    /// <summary>Decoded pixels of a file texture on their way to the GPU.</summary>
+    private sealed class Decode(EngineTexture texture, Task<DecodedImage?> pixels)
+    {
+        public EngineTexture Texture { get; } = texture;
+        public Task<DecodedImage?> Pixels { get; } = pixels;
+    }
+
+    private readonly Dictionary<EngineTexture, Decode> _decoding = new();
+    private readonly List<EngineTexture> _files = new();
+
+    /// <summary>
+    /// Starts decoding the file textures not on the GPU yet, on worker threads (PNG decoding is what stalls a frame).
+    /// </summary>
+    public void Prefetch(IEnumerable<EngineTexture> textures)
+    {
+        foreach (var t in textures)
+        {
+            if (t.FilePath is not { } file || t.HostHandle is GpuTexture || _decoding.ContainsKey(t)) continue;
+            _decoding[t] = new Decode(t, Task.Run(() => DecodeFile(file)));
+        }
+    }
+
+    /// <summary>Textures still being decoded or waiting for their upload.</summary>
+    public int Pending => _decoding.Count;
+
+    /// <summary>True when every prefetched texture is decoded (only the uploads are left).</summary>
+    public bool Decoded
+    {
+        get
+        {
+            foreach (var d in _decoding.Values) if (!d.Pixels.IsCompleted) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Waits for the decodes (runs with fixed time, where frames must not depend on the clock).</summary>
+    public void WaitDecoded()
+    {
+        foreach (var d in _decoding.Values) d.Pixels.Wait();
+    }
+
+    /// <summary>Sends up to <paramref name="count"/> decoded textures to the GPU; a few a frame keeps frames short.</summary>
+    public void Upload(int count)
+    {
+        if (_decoding.Count == 0) return;
+        _uploadable.Clear();
+        foreach (var d in _decoding.Values) if (d.Pixels.IsCompleted && _uploadable.Count < count) _uploadable.Add(d.Texture);
+        foreach (var t in _uploadable) Resolve(t);
+    }
+
+    private readonly List<EngineTexture> _uploadable = new();
+
+    /// <summary>
+    /// Lets go of the GPU copies of file textures not in <paramref name="keep"/> (the sheets of the scenes left);
+    /// one drawn again is loaded again.
+    /// </summary>
+    public int Release(IReadOnlySet<EngineTexture> keep)
+    {
+        int released = 0;
+        for (int i = _files.Count - 1; i >= 0; i--)
+        {
+            var t = _files[i];
+            if (keep.Contains(t) || t.HostHandle is not GpuTexture gpu) continue;
+            if (gpu.Texture is { } texture) { _owned.Remove(texture); texture.Dispose(); }
+            t.HostHandle = null;
+            _files.RemoveAt(i);
+            released++;
+        }
+        return released;
+    }
+
+    // The same pixels Texture2D.FromStream makes (its decoder and its premultiplication), off the main thread.
+    private sealed record DecodedImage(int Width, int Height, byte[] Rgba);
+
+    private static DecodedImage? DecodeFile(string file)
+    {
+        try
+        {
+            var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(file), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            DefaultColorProcessors.PremultiplyAlpha(image.Data);
+            return new DecodedImage(image.Width, image.Height, image.Data);
+        }
+        // Any fault of a broken file (the decoder throws what it likes) is one log line, never a crash of a worker.
+        catch (Exception ex)
+        {
+            Log.Error($"Texture \"{file}\" can't be loaded: {ex.Message}");
+            return null;
+        }
+    }
+
     private Texture2D? Resolve(EngineTexture t)
     {
         if (t.HostHandle is not GpuTexture gpu)
         {
             gpu = new GpuTexture { Version = -1 };
-            t.HostHandle = gpu;
             if (t.FilePath is not null)
             {
-                try
-                {
-                    using var stream = File.OpenRead(t.FilePath);
-                    gpu.Texture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
-                    _owned.Add(gpu.Texture);
-                }
-                catch (Exception ex) when (ex is IOException or InvalidOperationException or ArgumentException or UnauthorizedAccessException)
-                {
-                    // Left null: one log line, then the sprite is just not drawn.
-                    Log.Error($"Texture \"{t.FilePath}\" can't be loaded: {ex.Message}");
-                }
+                // Not prefetched: decoded here, at once (a stall, which scene changes avoid by prefetching).
+                if (!_decoding.Remove(t, out var decode)) decode = new Decode(t, Task.FromResult(DecodeFile(t.FilePath)));
+                t.HostHandle = gpu;
+                _files.Add(t);
+                // Left null when broken: one log line, then the sprite is just not drawn.
+                if (decode.Pixels.Result is not { } image) return null;
+                gpu.Texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
+                gpu.Texture.SetData(image.Rgba);
+                _owned.Add(gpu.Texture);
                 return gpu.Texture;
             }
+            t.HostHandle = gpu;
         }
         if (t.FilePath is null && t.Pixels is { } pixels && gpu.Version != t.Version)
         {

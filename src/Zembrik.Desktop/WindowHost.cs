@@ -21,6 +21,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     // Where vsync does nothing (virtual displays, some drivers) frames would spin: they are held to the display's rate.
     private TimeSpan _minFrameTime = TimeSpan.FromSeconds(1.0 / 60);
     private readonly StillFrame _still = new();
+    private readonly SceneTransition _transition = new();
     private long _lastDrawnMs;
     // A still picture is drawn again now and then anyway: some window systems lose it when the window is uncovered.
     private const long StillRedrawMs = 500;
@@ -200,7 +201,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     private void SkipStillFrame(GameSession session)
     {
         // A coroutine may wait for the end of a drawn frame (a screenshot): then every frame is drawn.
-        if (_options.Game.FixedTime || session.ReachedLastFrame || session.World.Coroutines.Count > 0) return;
+        if (_options.Game.FixedTime || session.ReachedLastFrame || session.World.Coroutines.Count > 0 || _transition.Active) return;
         session.BuildDrawList();
         _drawListBuilt = true;
         if (!_still.Same(session.DrawList) || Environment.TickCount64 - _lastDrawnMs > StillRedrawMs) return;
@@ -234,6 +235,8 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         _still.Remember(session.DrawList);
         _lastDrawnMs = Environment.TickCount64;
         var device = GraphicsDevice;
+        float dt = _options.Game.FixedTime ? GameSession.FixedDelta : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
+        _transition.Advance(session.World.SceneName, session.DrawList, dt, _renderer!, _options.Game.FixedTime);
 
         // Straight into the back buffer: the letterbox is the viewport, the bars stay black.
         var pp = device.PresentationParameters;
@@ -242,8 +245,12 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         // Without bars one clear to the scene's colour does; with bars they are cleared black and the scene's colour filled in.
         bool bars = box.Width != pp.BackBufferWidth || box.Height != pp.BackBufferHeight;
-        device.Clear(bars ? XColor.Black : DrawListRenderer.Premultiplied(session.DrawList.ClearColor with { A = 1f }));
-        _renderer!.Draw(session.DrawList, box, clear: bars);
+        // The scene shown: the one left while it fades out, none under the card, else this frame's.
+        var shown = _transition.Current switch { SceneTransition.Phase.Out => _transition.Old, SceneTransition.Phase.Card => null, _ => session.DrawList };
+        device.Clear(bars ? XColor.Black : DrawListRenderer.Premultiplied((shown?.ClearColor ?? DrawListRenderer.Ink) with { A = 1f }));
+        if (shown is not null) _renderer!.Draw(shown, box, clear: bars);
+        _renderer!.DrawCover(box, _transition.Cover, _transition.Loading, _transition.CardTime);
+        _transition.Drawn(session.DrawList);
         device.Viewport = full;
 
         // Screenshots taken at the end of the frame read this finished back buffer.
