@@ -44,7 +44,7 @@ internal static class HostCommandLine
         {
             if (!HostOptions.TryParseSize(r.GetValueOrDefault<string?>(), out _)) r.AddError("--window-size wants WIDTHxHEIGHT, like 1280x720.");
         });
-        var frameStats = new Option<bool>("--frame-stats") { Description = "Print what frames cost (logic, draw, bytes allocated) when the window closes; the first 240 frames are left out." };
+        var frameStats = new Option<bool>("--frame-stats") { Description = "Print what frames cost (logic, draw, bytes allocated, draw calls, CPU, the worst frame) when the window closes; the first 240 frames are left out of the means." };
         var fixedTime = new Option<bool>("--fixed-time") { Description = "Every frame advances exactly 1/60 s, as fast as frames can be drawn; the random generator is seeded." };
         var inputScript = new Option<FileInfo>("--input-script")
         {
