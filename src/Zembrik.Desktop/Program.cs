@@ -80,6 +80,11 @@ internal static class HostCommandLine
             {
                 try { script = InputScript.Load(scriptFile.FullName); }
                 catch (FormatException ex) { error.WriteLine($"Bad input script: {ex.Message}"); return 2; }
+                if (isHeadless && script.TakesScreenshots)
+                {
+                    error.WriteLine("The input script takes screenshots, which need the window; it can't be used with --headless.");
+                    return 2;
+                }
             }
 
             var options = new HostOptions

@@ -202,6 +202,11 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         _capture!.FrameDrawn = true;
         session.EndOfFrame();
         _capture.FrameDrawn = false;
+        if (_options.Script is { DueScreenshots.Count: > 0 } script)
+        {
+            foreach (var shot in script.DueScreenshots) SaveScreenshot(shot);
+            script.DueScreenshots.Clear();
+        }
         if (session.ReachedLastFrame && _options.Screenshot is { } file) SaveScreenshot(file);
         base.Draw(gameTime);
     }
