@@ -125,12 +125,23 @@ internal static class HostCommandLine
 
     private static int RunWindow(HostOptions options, TextWriter error)
     {
+        if (WindowHost.NoDisplayReason() is { } why)
+        {
+            error.WriteLine($"Can't open the game window: {why} (try --headless).");
+            return 1;
+        }
         try { return WindowHost.Run(options); }
+        catch (Exception ex) when (ex is not OutOfMemoryException && !WindowHost.Opened)
+        {
+            // No display or no OpenGL: one plain line instead of a stack trace.
+            var cause = ex.InnerException is { } inner && ex.Message.StartsWith("Failed", StringComparison.Ordinal) ? $"{ex.Message} ({inner.Message})" : ex.Message;
+            error.WriteLine($"Can't open the game window: {cause} (try --headless).");
+            return 1;
+        }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            // No display or no OpenGL: say so plainly instead of a stack trace.
             Log.Exception(ex);
-            error.WriteLine($"Can't open the game window: {ex.Message} (try --headless).");
+            error.WriteLine($"The game stopped: {ex.Message}");
             return 1;
         }
     }

@@ -31,6 +31,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     public WindowHost(HostOptions options)
     {
+        SdlLibrary.Register();
         _options = options;
         if (options.FrameStats) _stats = new FrameStats(FrameStatsWarmUp);
         _windowedSize = new Point(options.WindowSize.Width, options.WindowSize.Height);
@@ -54,6 +55,19 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
             _session.World.Input.ReleaseAll();
             _session.World.SetApplicationFocus(false);
         };
+    }
+
+    /// <summary>True once this process's window has drawn its first frame: later failures are crashes, not a missing display.</summary>
+    public static bool Opened { get; private set; }
+
+    /// <summary>Why no window can open here, or null. SDL without a display falls back to an invisible window.</summary>
+    public static string? NoDisplayReason()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        // A video driver the user picked is theirs to judge.
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
     }
 
     public static int Run(HostOptions options)
@@ -218,6 +232,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (!_presentedOnce)
         {
             _presentedOnce = true;
+            Opened = true;
             Log.Info($"First frame drawn after {StartupClock.ElapsedMs} ms.");
         }
         if (_session!.ReachedLastFrame) Exit();
@@ -225,6 +240,13 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     private void SaveScreenshot(string file)
     {
+        if (OffscreenVideoDriver() is { } driver)
+        {
+            // Such a window has no real back buffer to read: the picture would be cut and shifted.
+            Log.Error($"Screenshot can't be saved to {file}: the window is not on a display (SDL video driver \"{driver}\").");
+            ExitCode = 1;
+            return;
+        }
         var pp = GraphicsDevice.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
         var pixels = new byte[w * h * 4];
@@ -259,4 +281,22 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
     private static extern uint SDL_GetWindowFlags(IntPtr window);
+
+    /// <summary>The SDL video driver when it draws to no display ("offscreen", "dummy"), else null.</summary>
+    private string? OffscreenVideoDriver()
+    {
+        if (_sdlUnavailable) return null;
+        try
+        {
+            var name = Marshal.PtrToStringUTF8(SDL_GetCurrentVideoDriver());
+            return name is "offscreen" or "dummy" or "evdev" ? name : null;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr SDL_GetCurrentVideoDriver();
 }

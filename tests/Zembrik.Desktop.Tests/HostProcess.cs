@@ -46,7 +46,7 @@ internal static class HostProcess
         foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         if (display is null) psi.Environment.Remove("DISPLAY");
         // Keep the user's save directory out of test runs.
-        psi.Environment["ZEMBRIK_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "zembrik-host-tests");
+        psi.Environment["ZEMBRIK_DATA_DIR"] = Zembrik.Tests.TestTemp.PathOf("host-data");
         foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         return new Running(psi);
     }
