@@ -56,7 +56,7 @@ public sealed class CommandLineTests
         var run = HostProcess.Run(["--fixed-time", "--frames", "5", "--screenshot", png], timeoutSeconds: 60,
             environment: new Dictionary<string, string> { ["SDL_VIDEODRIVER"] = "offscreen" });
         Assert.NotEqual(0, run.ExitCode);
-        Assert.DoesNotContain(" saved to ", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotMatch(@"Screenshot \d+x\d+ saved", run.Output);
         Assert.False(File.Exists(png), "a picture was written");
         Assert.DoesNotContain("   at ", run.Output, StringComparison.Ordinal); // no stack trace
     }
