@@ -87,11 +87,23 @@ internal static class HostCommandLine
                 }
             }
 
+            var sceneName = result.GetValue(scene) ?? "Start";
+            if (!new SceneLibrary(Resources.ContentRoot).Exists(sceneName))
+            {
+                error.WriteLine($"--scene: no scene \"{sceneName}\" (content/scenes/{sceneName}.yaml); the names are those files', like Start or level_Bus.");
+                return 2;
+            }
+            if (result.GetValue(micFile) is { } wav)
+            {
+                try { WavDecoder.ReadMono(wav.FullName, 5000); }
+                catch (WavFormatException ex) { error.WriteLine($"--mic-file: {ex.Message}"); return 2; }
+            }
+
             var options = new HostOptions
             {
                 Game = new GameOptions
                 {
-                    Scene = result.GetValue(scene) ?? "Start",
+                    Scene = sceneName,
                     Touch = result.GetValue(touch),
                     Mic = result.GetValue(mic),
                     MicFile = result.GetValue(micFile)?.FullName,

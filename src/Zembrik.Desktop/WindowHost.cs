@@ -74,7 +74,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         using var host = new WindowHost(options);
         host.Run();
-        Log.Info($"Window closed after {host._session?.Frame ?? 0} frames.");
+        Log.Info($"Window closed after {HeadlessHost.Frames(host._session?.Frame ?? 0)}.");
         if (host._stats is { } stats) Console.WriteLine(stats.Report());
         return host.ExitCode;
     }

@@ -86,6 +86,28 @@ public sealed class CommandLineTests
         Assert.Equal(isError, run.ExitCode != 0);
     }
 
+    [Theory]
+    [InlineData("--scene: no scene \"NoSuchScene\"", "--headless", "--frames", "5", "--scene", "NoSuchScene")]
+    [InlineData("--scene: no scene \"../config/settings\"", "--headless", "--frames", "5", "--scene", "../config/settings")]
+    [InlineData("--mic-file: ", "--headless", "--frames", "5", "--mic-file", "{text}")]
+    public void Bad_input_on_the_command_line_exits_2_with_the_message(string expected, params string[] args)
+    {
+        var text = Zembrik.Tests.TestTemp.PathOf($"not-a-wav-{Guid.NewGuid():N}.wav");
+        File.WriteAllText(text, "these are not the samples you are looking for\n");
+        var run = HostProcess.Run(args.Select(a => a == "{text}" ? text : a));
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}:\n{run.Output}");
+        Assert.Contains(expected, run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("[Info]", run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_one_frame_run_says_frame()
+    {
+        var run = HostProcess.Run(["--headless", "--frames", "1"]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("finished after 1 frame.", run.Output, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_bad_input_script_line_is_reported_with_its_line_number()
     {
