@@ -37,6 +37,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     public WindowHost(HostOptions options)
     {
+        SdlLibrary.Install();
         _options = options;
         if (options.FrameStats) _stats = new FrameStats(FrameStatsWarmUp);
         _windowedSize = new Point(options.WindowSize.Width, options.WindowSize.Height);
@@ -62,11 +63,21 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         };
     }
 
+    /// <summary>Why no window can open here, or null. SDL without a display falls back to an invisible window.</summary>
+    public static string? NoDisplayReason()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        // A video driver the user picked is theirs to judge.
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
+    }
+
     public static int Run(HostOptions options)
     {
         using var host = new WindowHost(options);
         host.Run();
-        Log.Info($"Window closed after {host._session?.Frame ?? 0} frames.");
+        Log.Info($"Window closed after {HeadlessHost.Frames(host._session?.Frame ?? 0)}.");
         if (host._stats is { } stats) Console.WriteLine(stats.Report());
         return host.ExitCode;
     }
@@ -261,6 +272,11 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         _capture!.FrameDrawn = true;
         session.EndOfFrame();
         _capture.FrameDrawn = false;
+        if (_options.Script is { DueScreenshots.Count: > 0 } script)
+        {
+            foreach (var shot in script.DueScreenshots) SaveScreenshot(shot);
+            script.DueScreenshots.Clear();
+        }
         if (session.ReachedLastFrame && _options.Screenshot is { } file) SaveScreenshot(file);
         base.Draw(gameTime);
     }
@@ -286,6 +302,13 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     private void SaveScreenshot(string file)
     {
+        if (OffscreenVideoDriver() is { } driver)
+        {
+            // Such a window has no real back buffer to read: the picture would be cut and shifted.
+            Log.Error($"Screenshot can't be saved to {file}: the window is not on a display (SDL video driver \"{driver}\").");
+            ExitCode = 1;
+            return;
+        }
         var pp = GraphicsDevice.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
         var pixels = new byte[w * h * 4];
@@ -351,4 +374,22 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
     private static extern uint SDL_GetWindowFlags(IntPtr window);
+
+    /// <summary>The SDL video driver when it draws to no display ("offscreen", "dummy"), else null.</summary>
+    private string? OffscreenVideoDriver()
+    {
+        if (_sdlUnavailable) return null;
+        try
+        {
+            var name = Marshal.PtrToStringUTF8(SDL_GetCurrentVideoDriver());
+            return name is "offscreen" or "dummy" or "evdev" ? name : null;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr SDL_GetCurrentVideoDriver();
 }

@@ -127,7 +127,7 @@ internal sealed class LevelWorld : IDisposable
         Array.Copy(bytes, data + 8, output, data + 8 + pad, bytes.Length - data - 8);
         BitConverter.GetBytes(size + pad).CopyTo(output, data + 4);
         BitConverter.GetBytes(output.Length - 8).CopyTo(output, 4);
-        var path = Path.Combine(Path.GetTempPath(), $"zembrik-delayed-{seconds}-{fixture}");
+        var path = Zembrik.Tests.TestTemp.PathOf($"delayed-{seconds}-{fixture}");
         File.WriteAllBytes(path, output);
         return path;
     }
