@@ -13,11 +13,13 @@ public sealed class CollectionTexts
 
     public const string cAchievementsFile = "collections/achievements.yaml";
     public const string cFishFile = "collections/fish.yaml";
+    public const string cLevelGroupsFile = "collections/level-groups.yaml";
 
     private static CollectionTexts? sInst;
 
     private readonly Dictionary<string, AchievementText> mAchievements = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> mFish = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> mGroups = new(StringComparer.Ordinal);
 
     internal CollectionTexts(string contentRoot)
     {
@@ -29,6 +31,8 @@ public sealed class CollectionTexts
                 value.Get("hint")?.Scalar ?? "");
         foreach (var (key, value) in Read(contentRoot, cFishFile))
             mFish[key] = value.Scalar ?? key;
+        foreach (var (key, value) in Read(contentRoot, cLevelGroupsFile))
+            mGroups[key] = value.Scalar ?? key;
     }
 
     public static CollectionTexts GetSingleton() => sInst ??= new CollectionTexts(Resources.ContentRoot);
@@ -41,6 +45,32 @@ public sealed class CollectionTexts
 
     public AchievementText Achievement(string id) =>
         mAchievements.TryGetValue(id, out var t) ? t : new AchievementText(id, "", false, "");
+
+    public IReadOnlyDictionary<string, string> LevelGroups => mGroups;
+
+    /// <summary>The title of a level's group ("Saucer Rescue"); the group's own name when it has none.</summary>
+    public string GroupTitle(string levelName)
+    {
+        var group = zbSaveLoadMgr2.GetLoadingFileName(levelName);
+        return mGroups.TryGetValue(group, out var t) ? t : group.Replace('_', ' ');
+    }
+
+    /// <summary>A level as players name it: its group's title and its place in the group ("Saucer Rescue 2").</summary>
+    public string LevelTitle(string levelName)
+    {
+        var names = zbSaveLoadMgr2.mLevelNames;
+        int i = Array.IndexOf(names, levelName);
+        if (i < 0) return levelName;
+        var group = zbSaveLoadMgr2.mLevelNames2LoadingFile[i];
+        int place = 1, size = 0;
+        for (int j = 0; j < names.Length; j++)
+        {
+            if (zbSaveLoadMgr2.mLevelNames2LoadingFile[j] != group) continue;
+            size++;
+            if (j < i) place++;
+        }
+        return size > 1 ? $"{GroupTitle(levelName)} {place}" : GroupTitle(levelName);
+    }
 
     public string FishName(string id) => mFish.TryGetValue(id, out var n) ? n : id;
 

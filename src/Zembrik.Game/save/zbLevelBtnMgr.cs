@@ -88,7 +88,7 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
                 num.Text = (i + 1).ToString(CultureInfo.InvariantCulture);
             // The level's group, for players to see where one ends and the next begins.
             if (btn.Find("GroupName")?.GetComponent<UiText>() is { } group)
-                group.Text = GetLoadingFileName(level).Replace('_', ' ');
+                group.Text = CollectionTexts.GetSingleton().GroupTitle(level);
             if (btn.Find("Lock") is { } lockNode && lockNode.Find("IconLock") is { } icon && lockNode.Find("BtnUnlockLevel") is { } unlock)
                 mListBtn.Add(new BtnNode { mLevelName = level, mLockNode = lockNode, mBtnUnlock = unlock, mIconLock = icon });
             btn.SetActive(true);

@@ -30,8 +30,8 @@ public sealed class ScreensSheet : ISheet
         b.Add("ribbon", 420, 72, Ribbon);
         b.Add("page_dot_on", 28, 32, (c, box) => Dot(c, box, Palette.SunYellow));
         b.Add("page_dot_off", 28, 32, (c, box) => Dot(c, box, Palette.Tint(Palette.StoneGrey, 0.4f)));
-        b.Add("board_row", 256, 64, (c, box) => Row(c, box, Palette.Cream));
-        b.Add("board_row_you", 256, 64, (c, box) => Row(c, box, Palette.Tint(Palette.SunYellow, 0.55f)));
+        b.Add("board_row", 520, 46, (c, box) => Row(c, box, Palette.Cream));
+        b.Add("board_row_you", 520, 46, (c, box) => Row(c, box, Palette.Tint(Palette.SunYellow, 0.55f)));
         b.Add("medal_1", 64, 64, (c, box) => Medal(c, box, Palette.Gold));
         b.Add("medal_2", 64, 64, (c, box) => Medal(c, box, Palette.Tint(Palette.StoneGrey, 0.2f)));
         b.Add("medal_3", 64, 64, (c, box) => Medal(c, box, Palette.Tangerine));
