@@ -149,7 +149,7 @@ public sealed partial class WindowTests
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
             Assert.Empty(run.Errors);
             var scenes = SceneLoaded().Matches(run.Output).Select(m => m.Groups[1].Value).ToList();
-            Assert.Equal(["Start", "Story", "Start"], scenes); // a first Play starts the story
+            Assert.Equal(["Start", "Story", "SwitchMode"], scenes); // a first Play starts the story; Esc skips it
         }
         finally { File.Delete(script); }
     }
