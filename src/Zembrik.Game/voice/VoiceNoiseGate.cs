@@ -4,7 +4,8 @@ namespace Zembrik.Game.Voice;
 /// Takes the room's steady noise (a fan, a TV) out of the volume before the listeners see it:
 /// v' = max(0, v − floor) / (1 − floor). The floor is the quietest half-second's loudest peak of the
 /// last 15 s, so it falls as soon as the room is quieter (half a second) but rises only once a sound
-/// has lasted 15 s without a break: a fan is followed, a held vowel never. A quiet room (floor under
+/// has lasted 15 s without a break: a fan is followed, a held vowel never. The window starts as the
+/// microphone check measured the room (<see cref="Seed"/>), or as silence. A quiet room (floor under
 /// <see cref="cQuietFloor"/>) leaves every volume exactly as it was, so the levels' thresholds hold.
 /// </summary>
 public sealed class VoiceNoiseGate
@@ -19,7 +20,6 @@ public sealed class VoiceNoiseGate
     public const int cBlocks = 30;
 
     private readonly float[] mBlocks = new float[cBlocks];
-    private int mFilled;
     private int mNext;
     private float mBlockMax;
     private float mBlockTime;
@@ -41,7 +41,6 @@ public sealed class VoiceNoiseGate
     {
         floor = float.IsFinite(floor) ? Math.Clamp(floor, 0f, 1f) : 0f;
         Array.Fill(mBlocks, floor);
-        mFilled = floor > 0f ? cBlocks : 0;
         mNext = 0;
         mBlockMax = 0f;
         mBlockTime = 0f;
@@ -70,11 +69,10 @@ public sealed class VoiceNoiseGate
         if (mBlockTime < cBlockSeconds) return;
         mBlocks[mNext] = mBlockMax;
         mNext = (mNext + 1) % cBlocks;
-        if (mFilled < cBlocks) mFilled++;
         mBlockMax = 0f;
         mBlockTime = 0f;
         float min = float.MaxValue;
-        for (int i = 0; i < mFilled; i++) min = Math.Min(min, mBlocks[i]);
+        for (int i = 0; i < cBlocks; i++) min = Math.Min(min, mBlocks[i]);
         Floor = min;
     }
 }

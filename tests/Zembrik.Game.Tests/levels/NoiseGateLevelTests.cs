@@ -13,6 +13,9 @@ public class NoiseGateLevelTests
 {
     private static readonly float[] PinkRoom = WavDecoder.ReadMono(SpeechFixtures.Path("room-pink.wav"), 5000);
 
+    /// <summary>The room as the microphone check measures it: the loudest window peak of 2 s of it.</summary>
+    private static float CheckedFloor => PinkRoom.Take(2 * 5000).Max();
+
     private static int Voices(LevelWorld w) => w.Find<zbSaveLoadMgr2>().GetCurRoundVoiceCount();
 
     [Fact]
@@ -31,7 +34,9 @@ public class NoiseGateLevelTests
     {
         using var w = new LevelWorld("level_UFO_0", beforeLoad: l =>
         {
-            l.World.GetSystem<MicrophoneSystem>().Settings.NoiseGate = gate;
+            var settings = l.World.GetSystem<MicrophoneSystem>().Settings;
+            settings.NoiseGate = gate;
+            settings.RoomFloor = CheckedFloor;
             l.Room = PinkRoom;
         });
         if (shout) w.Play("level_UFO_0.win");
