@@ -48,6 +48,9 @@ public sealed class MicrophoneSystem : IWorldSystem
     /// <summary>The latest note for the player ("no microphone", "device lost"…), or null.</summary>
     public string? Message { get; private set; }
 
+    /// <summary>True from a device loss until capture resumes (or another backend is used).</summary>
+    public bool IsLost { get; private set; }
+
     /// <summary>Raised with a message when the recording device is lost.</summary>
     public EventHook<string> DeviceLost { get; } = new();
 
@@ -71,6 +74,7 @@ public sealed class MicrophoneSystem : IWorldSystem
         _mic.End(null);
         _mic.Dispose();
         _mic = microphone;
+        IsLost = false;
         _mic.Gain = Settings.Gain;
         _mic.DeviceLost += OnLost;
         _mic.DeviceRestored += OnRestored;
@@ -167,12 +171,14 @@ public sealed class MicrophoneSystem : IWorldSystem
 
     private void OnLost(string message)
     {
+        IsLost = true;
         Say(message);
         DeviceLost.Invoke(message);
     }
 
     private void OnRestored(string device)
     {
+        IsLost = false;
         Message = null;
         DeviceRestored.Invoke(device);
     }
