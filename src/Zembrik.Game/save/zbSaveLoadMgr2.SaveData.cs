@@ -41,7 +41,7 @@ public partial class zbSaveLoadMgr2
         public List<LevelInfo> mLevelInfo = new();
 
         /// <summary>Elements of the document this version does not know (a newer one wrote them), kept as XML text.</summary>
-        public List<string> mUnknownElements = new();
+        internal List<string> mUnknownElements = new();
 
         /// <summary>Lists every kind of item must hold at least one entry.</summary>
         public bool IsValid() =>

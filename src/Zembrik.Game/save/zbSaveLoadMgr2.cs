@@ -42,6 +42,7 @@ public partial class zbSaveLoadMgr2 : Component
     // The record last known to be on disk, and the last one handed to the writer.
     private SaveData? mOnDisk;
     private SaveData? mLastSubmitted;
+    private bool mLastWriteFailed;
 
     // Set when the file must not be written this session: it does not open with the password, a newer
     // version wrote it, or it could not be moved aside. The game plays on in memory.
@@ -254,7 +255,7 @@ public partial class zbSaveLoadMgr2 : Component
         if (mWriter is null) return false;
         mWriter.Flush();
         TakeWriteResults();
-        return mOnDisk is not null && ReferenceEquals(mOnDisk, mSaveData);
+        return !mLastWriteFailed && mOnDisk is not null && ReferenceEquals(mOnDisk, mSaveData);
     }
 
     // Writes at once, after whatever the writer still holds, so the file never goes back in time.
@@ -263,7 +264,8 @@ public partial class zbSaveLoadMgr2 : Component
         if (mIsSaveBlocked || mPswd is null) return false;
         mWriter.Flush();
         TakeWriteResults();
-        if (!mStore.Write(mSaveFileName, record, mIsEncoder, mPswd)) return false;
+        mLastWriteFailed = !mStore.Write(mSaveFileName, record, mIsEncoder, mPswd);
+        if (mLastWriteFailed) return false;
         mOnDisk = record;
         return true;
     }
@@ -299,6 +301,7 @@ public partial class zbSaveLoadMgr2 : Component
     {
         while (mWriter.TryTakeResult(out var record, out var ok))
         {
+            mLastWriteFailed = !ok;
             if (ok)
             {
                 mOnDisk = record;

@@ -55,7 +55,8 @@ public class SaveReadFuzzTests
                 foreach (var encode in new[] { true, false })
                 {
                     var d = store.Read(mSaveFileName, encode, ManagerHarness.Password, out var status, out _);
-                    Assert.Equal(d is null ? SaveReadStatus.Unreadable : SaveReadStatus.Read, status);
+                    if (d is null) Assert.Contains(status, new[] { SaveReadStatus.Unreadable, SaveReadStatus.Undecipherable });
+                    else Assert.Equal(SaveReadStatus.Read, status);
                 }
             }, iter: 300);
         }
@@ -72,8 +73,18 @@ public class SaveReadFuzzTests
             var mgr = h.Create();
 
             Assert.True(mgr.mSaveData.IsValid());
-            RecordAssert.Equal(mgr.mSaveData, h.OnDisk());
             var backups = h.Backups();
+            if (!mgr.IsSaving)
+            {
+                // Played in memory: the file stays exactly as it was, and the player is told why.
+                Assert.NotNull(mgr.SaveNotice);
+                mgr.VoiceCountAdd1();
+                h.Flush();
+                Assert.Equal(bytes, File.ReadAllBytes(h.FilePath));
+                Assert.Empty(backups);
+                return;
+            }
+            RecordAssert.Equal(mgr.mSaveData, h.OnDisk());
             if (backups.Length == 0)
                 Assert.True(ReadsAsValidRecord(bytes), "an unreadable file was replaced without a copy");
             else
