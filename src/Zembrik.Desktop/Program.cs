@@ -75,6 +75,17 @@ internal static class HostCommandLine
                 return 2;
             }
 
+            // A broken file is the player's to fix; say so here rather than as a window or game failure.
+            if (result.GetValue(micFile) is { } wav)
+            {
+                try { WavDecoder.Probe(wav.FullName); }
+                catch (WavFormatException ex)
+                {
+                    error.WriteLine($"Can't use --mic-file {wav.Name}: {ex.Message}");
+                    return 2;
+                }
+            }
+
             InputScript? script = null;
             if (result.GetValue(inputScript) is { } scriptFile)
             {
