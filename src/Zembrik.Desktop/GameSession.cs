@@ -77,6 +77,7 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        GameSetup.Shutdown(World);
         foreach (var s in _signals) s.Dispose();
         _signals.Clear();
     }

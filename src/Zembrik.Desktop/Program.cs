@@ -85,6 +85,17 @@ internal static class HostCommandLine
                 return 2;
             }
 
+            // A broken file is the player's to fix; say so here rather than as a window or game failure.
+            if (result.GetValue(micFile) is { } wav)
+            {
+                try { WavDecoder.Probe(wav.FullName); }
+                catch (WavFormatException ex)
+                {
+                    error.WriteLine($"Can't use --mic-file {wav.Name}: {ex.Message}");
+                    return 2;
+                }
+            }
+
             InputScript? script = null;
             if (result.GetValue(inputScript) is { } scriptFile)
             {
@@ -102,11 +113,6 @@ internal static class HostCommandLine
             {
                 error.WriteLine($"--scene: no scene \"{sceneName}\" (content/scenes/{sceneName}.yaml); the names are those files', like Start or level_Bus.");
                 return 2;
-            }
-            if (result.GetValue(micFile) is { } wav)
-            {
-                try { WavDecoder.ReadMono(wav.FullName, 5000); }
-                catch (WavFormatException ex) { error.WriteLine($"--mic-file: {ex.Message}"); return 2; }
             }
 
             var options = new HostOptions

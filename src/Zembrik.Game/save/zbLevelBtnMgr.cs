@@ -91,7 +91,8 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
             if (btn.Find("StarCount") is { } stars && m_LevelStar is not null
                 && int.TryParse(mSaveLoadMgr.GetLevelInfo(level, LevelInfo.InfoID.StarCount), NumberStyles.None, CultureInfo.InvariantCulture, out int starCount))
             {
-                for (int s = 0; s < starCount; s++) W.Instantiate(m_LevelStar.Node, stars).SetActive(true);
+                // A level has at most three stars, whatever the file says.
+                for (int s = 0; s < Math.Min(starCount, 3); s++) W.Instantiate(m_LevelStar.Node, stars).SetActive(true);
             }
             if (btn.Find("PageNum/LevelNumTxt")?.GetComponent<UiText>() is { } num)
                 num.Text = (i + 1).ToString(CultureInfo.InvariantCulture);

@@ -38,7 +38,7 @@ public sealed class OpenAlMicrophone : CaptureMicrophone
     /// <summary>Asks the driver again which capture devices exist (a device was plugged in or out); the list follows a moment later.</summary>
     public void RefreshDevices() => RequestDeviceList();
 
-    protected internal override void ListDevicesOnWorker()
+    protected override void ListDevicesOnWorker()
     {
         var devices = _al.GetStrings(0, OpenAlNative.CaptureDeviceSpecifier, list: true);
         var preferred = _al.GetStrings(0, OpenAlNative.CaptureDefaultDeviceSpecifier, list: false).FirstOrDefault();

@@ -155,7 +155,11 @@ internal sealed class LevelWorld : IDisposable
         Assert.True(done(), $"never reached: {what}");
     }
 
-    public SaveData OnDisk() => new SaveFileStore(Dir).Read(mSaveFileName, true, "K4mv_)#!p") ?? throw new Xunit.Sdk.XunitException("the save does not read back");
+    public SaveData OnDisk()
+    {
+        World.TryGetSystem<SaveWriteFlush>()?.WaitForWrites();
+        return new SaveFileStore(Dir).Read(mSaveFileName, true, "K4mv_)#!p") ?? throw new Xunit.Sdk.XunitException("the save does not read back");
+    }
 
     public static string Info(SaveData d, string level, string id) =>
         d.mLevelInfo.First(i => i.mLevelName == level).mInfoL.First(e => e.mName == id).mValue;
