@@ -8,11 +8,15 @@ namespace Zembrik.Engine;
 public readonly struct DataNode
 {
     private readonly YamlNode _raw;
+    private readonly int _line;
 
-    internal DataNode(YamlNode raw, string file) { _raw = raw; File = file; }
+    internal DataNode(YamlNode raw, string file, int line = 0) { _raw = raw; File = file; _line = line; }
 
     public string File { get; }
-    public int Line => (int)_raw.Start.Line;
+    public int Line => _line > 0 ? _line : (int)_raw.Start.Line;
+
+    /// <summary>A scalar with other text, standing where this node is written (its file and line).</summary>
+    internal DataNode WithText(string text) => new(new YamlScalarNode(text), File, Line);
     public bool IsScalar => _raw is YamlScalarNode;
     public bool IsMapping => _raw is YamlMappingNode;
     public bool IsSequence => _raw is YamlSequenceNode;
