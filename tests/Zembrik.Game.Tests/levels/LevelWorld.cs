@@ -246,6 +246,7 @@ internal sealed class LevelWorld : IDisposable
 
     public void Dispose()
     {
+        GameSetup.Shutdown(World);
         Log.RemoveSink(Logs);
         zbRecord_Long.m_EnableKeySimulation = false;
         zbPermissionsRequest.Bridge = null;
