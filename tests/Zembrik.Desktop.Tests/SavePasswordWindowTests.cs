@@ -76,14 +76,13 @@ public sealed class SavePasswordWindowTests : IDisposable
     {
         // What an earlier version left after a wrong password: the player's save aside, a new one in its place.
         var store = new SaveFileStore(_data);
-        var first = Title("fresh.png");
-        var fresh = store.Read(zbSaveLoadMgr2.mSaveFileName, true, Password)!;
+        Title("fresh.png");
+        Assert.Equal(0, store.Read(zbSaveLoadMgr2.mSaveFileName, true, Password)!.mVoiceCount);
         var played = store.Read(zbSaveLoadMgr2.mSaveFileName, true, Password)!;
         played.mVoiceCount = 321;
         foreach (var info in played.mLevelInfo.Take(4)) info.mInfoL.First(e => e.mName == "StarCount").mValue = "3";
         foreach (var level in played.mLevels.Take(5)) level.mValue = "True";
         Assert.True(store.Write(zbSaveLoadMgr2.mSaveFileName + ".unreadable-20270101T090000Z", played, true, Password));
-        _ = first;
 
         var offered = Title("offer.png");
         Assert.Contains("title screen offers it back", offered.Output);
@@ -94,6 +93,5 @@ public sealed class SavePasswordWindowTests : IDisposable
         Assert.Contains("is back: 5 of 47 levels open, 12 stars", restored.Output);
         Assert.Equal(321, store.Read(zbSaveLoadMgr2.mSaveFileName, true, Password)!.mVoiceCount);
         Assert.Single(DataFiles, f => f.StartsWith(zbSaveLoadMgr2.mSaveFileName + ".replaced-", StringComparison.Ordinal));
-        Assert.Equal(fresh.mVoiceCount, 0);
     }
 }

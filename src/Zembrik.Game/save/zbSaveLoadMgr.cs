@@ -265,7 +265,7 @@ public class zbSaveLoadMgr : Component
 public static class SafePath
 {
     // Files only their own writers touch: the save with its temp files and kept copies, the leaderboard's database.
-    private static readonly string[] s_protected = [zbSaveLoadMgr2.mSaveFileName, LocalGameService.cFileName];
+    private static readonly string[] s_protected = [zbSaveLoadMgr2.mSaveFileName, "gameservice.db"];
 
     /// <summary>
     /// Where a file named by scene data may be written: inside <paramref name="dataDir"/>, and never the save file,

@@ -22,6 +22,7 @@ internal sealed class ManagerHarness : IDisposable
             File.WriteAllText(Path.Combine(dataPath, GameSettings.RelativePath), settingsJson);
         }
         World = new World(new ApplicationInfo { PersistentDataPath = Dir, DataPath = dataPath, SystemLanguage = "English" });
+        GameSetup.UsePlatform(World, new DesktopPlatform());
         Store = new SaveFileStore(Dir);
     }
 
