@@ -75,17 +75,6 @@ internal static class HostCommandLine
                 return 2;
             }
 
-            // A broken file is the player's to fix; say so here rather than as a window or game failure.
-            if (result.GetValue(micFile) is { } wav)
-            {
-                try { WavDecoder.Probe(wav.FullName); }
-                catch (WavFormatException ex)
-                {
-                    error.WriteLine($"Can't use --mic-file {wav.Name}: {ex.Message}");
-                    return 2;
-                }
-            }
-
             InputScript? script = null;
             if (result.GetValue(inputScript) is { } scriptFile)
             {
@@ -113,6 +102,16 @@ internal static class HostCommandLine
             };
 
             if (run is not null) return run(options);
+            // A broken file is the player's to fix; say so here rather than as a window or game failure.
+            if (options.Game.MicFile is { } wav)
+            {
+                try { WavDecoder.Probe(wav); }
+                catch (WavFormatException ex)
+                {
+                    error.WriteLine($"Can't use --mic-file: {ex.Message}");
+                    return 2;
+                }
+            }
             return isHeadless ? RunHeadless(options, error) : RunWindow(options, error);
         });
         return root;

@@ -114,7 +114,7 @@ public static class WavDecoder
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096);
-            return Probe(file, $"\"{Path.GetFileName(path)}\"");
+            return Probe(file, $"\"{path}\"");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
