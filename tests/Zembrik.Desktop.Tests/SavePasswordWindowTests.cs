@@ -48,7 +48,7 @@ public sealed class SavePasswordWindowTests : IDisposable
     {
         // A first play: level 1 passed on the number keys.
         var keys = Path.Combine(_shots, "keys.txt");
-        File.WriteAllLines(keys, LevelKeyboardWindowTests.AsKeys(File.ReadAllLines(Path.Combine(Scripts, "level_UFO_0.win.txt")), out int frames));
+        File.WriteAllLines(keys, LevelWindowTests.AsKeys(File.ReadAllLines(Path.Combine(Scripts, "level_UFO_0.win.txt")), out int frames));
         var play = HostProcess.Run(["--scene", "level_UFO_0", "--fixed-time", "--frames", (frames + 600).ToString(CultureInfo.InvariantCulture),
             "--input-script", keys, "--data-dir", _data, "--touch"], DisplayInfo.Require(), timeoutSeconds: 180);
         Assert.True(play.ExitCode == 0, play.Output);

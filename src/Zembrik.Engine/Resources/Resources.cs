@@ -24,7 +24,7 @@ public static class Resources
     public static string ContentRoot
     {
         get => s_root ??= ContentLocator.FindContentRoot();
-        set { lock (s_lock) { s_root = value; s_sheets.Clear(); s_clips.Clear(); s_reported.Clear(); s_placeholder = null; } }
+        set { lock (s_lock) { s_root = value; s_sheets.Clear(); s_clips.Clear(); s_reported.Clear(); s_asked.Clear(); s_placeholder = null; } }
     }
 
     /// <summary>The first sprite of the sheet at <paramref name="path"/>, or the placeholder. "Sheet#name" picks one by name.</summary>
@@ -112,7 +112,30 @@ public static class Resources
         lock (s_lock) return TryLoadSheetLocked(path);
     }
 
+    private static readonly HashSet<Texture> s_asked = new();
+
+    /// <summary>
+    /// The sheets' textures asked for since the last call. A scene's build asks for everything it shows, hidden
+    /// panels included: the host decodes these before the scene shows and may let the others go.
+    /// </summary>
+    public static Texture[] TakeAskedTextures()
+    {
+        lock (s_lock)
+        {
+            var asked = s_asked.ToArray();
+            s_asked.Clear();
+            return asked;
+        }
+    }
+
     private static Sprite[]? TryLoadSheetLocked(string path)
+    {
+        var sheet = LoadSheetLocked(path);
+        if (sheet is { Length: > 0 }) s_asked.Add(sheet[0].Texture);
+        return sheet;
+    }
+
+    private static Sprite[]? LoadSheetLocked(string path)
     {
         if (s_sheets.TryGetValue(path, out var cached)) return cached;
         Sprite[]? sheet = null;

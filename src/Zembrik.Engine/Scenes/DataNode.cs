@@ -8,11 +8,15 @@ namespace Zembrik.Engine;
 public readonly struct DataNode
 {
     private readonly YamlNode _raw;
+    private readonly int _line;
 
-    internal DataNode(YamlNode raw, string file) { _raw = raw; File = file; }
+    internal DataNode(YamlNode raw, string file, int line = 0) { _raw = raw; File = file; _line = line; }
 
     public string File { get; }
-    public int Line => (int)_raw.Start.Line;
+    public int Line => _line > 0 ? _line : (int)_raw.Start.Line;
+
+    /// <summary>A scalar with other text, standing where this node is written (its file and line).</summary>
+    internal DataNode WithText(string text) => new(new YamlScalarNode(text), File, Line);
     public bool IsScalar => _raw is YamlScalarNode;
     public bool IsMapping => _raw is YamlMappingNode;
     public bool IsSequence => _raw is YamlSequenceNode;
@@ -90,11 +94,11 @@ public readonly struct DataNode
         CheckNesting(text, file);
         var stream = new YamlStream();
         try { stream.Load(new StringReader(text)); }
-        catch (YamlException ex) { throw new SceneDataException(file, (int)ex.Start.Line, null, "bad YAML: " + Inner(ex)); }
+        catch (YamlException ex) { throw SyntaxFault(text, file, (int)ex.Start.Line, (int)ex.Start.Column, Inner(ex)); }
         // The YAML reader reports some malformed input (stray aliases, odd events) with other exceptions.
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException)
         {
-            throw new SceneDataException(file, 1, null, "bad YAML: " + ex.Message);
+            throw SyntaxFault(text, file, 0, 0, "the text is not well-formed YAML");
         }
         if (stream.Documents.Count == 0) throw new SceneDataException(file, 1, null, "the file is empty");
         var root = stream.Documents[0].RootNode;
@@ -150,11 +154,23 @@ public readonly struct DataNode
         ancestors.Remove(node);
     }
 
+    // Where the parser gave up is often far from the mistake (an unclosed bracket is noticed at the file's end):
+    // the light check names where the fault began when it can, else the parser's place and what it expected.
+    private static SceneDataException SyntaxFault(string text, string file, int line, int column, string parserMessage)
+    {
+        if (YamlSyntaxCheck.Find(text) is { } fault)
+            return new SceneDataException(file, fault.Line, fault.Column, null, "bad YAML: " + fault.Problem);
+        return new SceneDataException(file, Math.Max(line, 1), Math.Max(column, 1), null, "bad YAML: " + parserMessage);
+    }
+
     private static string Inner(YamlException ex)
     {
         var msg = ex.InnerException?.Message ?? ex.Message;
         // YamlDotNet prefixes its own position; ours is in front already.
         int close = msg.IndexOf("): ", StringComparison.Ordinal);
-        return close > 0 && msg.StartsWith('(') ? msg[(close + 3)..] : msg;
+        msg = close > 0 && msg.StartsWith('(') ? msg[(close + 3)..] : msg;
+        // "While parsing a flow mapping, did not find expected ',' or '}'." → "... expected ',' or '}' here"
+        msg = msg.Replace("did not find expected", "expected", StringComparison.Ordinal).TrimEnd('.');
+        return msg.Length > 0 ? char.ToLowerInvariant(msg[0]) + msg[1..] : msg;
     }
 }

@@ -264,8 +264,9 @@ public class zbSaveLoadMgr : Component
 /// <summary>Joins paths so that the result can't leave its base directory.</summary>
 public static class SafePath
 {
-    // Files only their own writers touch: the save with its temp files and kept copies, the leaderboard's database.
-    private static readonly string[] s_protected = [zbSaveLoadMgr2.mSaveFileName, "gameservice.db"];
+    // Files only their own writers touch: the save with its temp files and kept copies, and the platform's
+    // leaderboard files in the same folder (the local database, the online player's token and outbox).
+    private static readonly string[] s_protected = [zbSaveLoadMgr2.mSaveFileName, "gameservice.db", "online-player.json", "online-outbox.json"];
 
     /// <summary>
     /// Where a file named by scene data may be written: inside <paramref name="dataDir"/>, and never the save file,
