@@ -20,5 +20,5 @@ for level in "$@"; do
   [ -s "$work/$level.png" ] && shots+=(-label "$level" "$work/$level.png")
 done
 mkdir -p "$(dirname "$out")"
-montage "${shots[@]}" -tile 4x -geometry 480x270+6+6 -pointsize 18 -background '#20263a' -fill white "$out"
+montage "${shots[@]}" -tile 4x -geometry 480x270+6+6 -font content/fonts/DejaVuSans.ttf -pointsize 18 -background '#20263a' -fill white "$out"
 echo "$out: $(( ${#shots[@]} / 3 )) levels"
