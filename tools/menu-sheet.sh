@@ -62,6 +62,6 @@ args=()
 for f in "$work"/fresh-*.png "$work"/progress-*.png; do
   name=$(basename "$f" .png); args+=(-label "$name" "$f")
 done
-montage "${args[@]}" -tile 4x -geometry 480x270+6+6 -font content/fonts/DejaVuSans.ttf -pointsize 16 -background '#20263a' -fill white "$out" 2>/dev/null \
+montage "${args[@]}" -tile 4x -geometry 480x270+6+6 -font DejaVu-Sans -pointsize 16 -background '#20263a' -fill white "$out" 2>/dev/null \
   || montage "${args[@]}" -tile 4x -geometry 480x270+6+6 -background '#20263a' "$out"
 echo "$out: $(( ${#args[@]} / 3 )) screens"

@@ -91,7 +91,8 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
             if (btn.Find("StarCount") is { } stars && m_LevelStar is not null
                 && int.TryParse(mSaveLoadMgr.GetLevelInfo(level, LevelInfo.InfoID.StarCount), NumberStyles.None, CultureInfo.InvariantCulture, out int starCount))
             {
-                for (int s = 0; s < starCount; s++) W.Instantiate(m_LevelStar.Node, stars).SetActive(true);
+                // A level has at most three stars, whatever the file says.
+                for (int s = 0; s < Math.Min(starCount, 3); s++) W.Instantiate(m_LevelStar.Node, stars).SetActive(true);
             }
             if (btn.Find("PageNum/LevelNumTxt")?.GetComponent<UiText>() is { } num)
                 num.Text = (i + 1).ToString(CultureInfo.InvariantCulture);
@@ -230,10 +231,11 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
     public int GetCurPage()
     {
         if (mScrollView is null || mBtns.Count == 0) return 0;
-        float pos = mGlideTarget ?? mScrollView.HorizontalNormalizedPosition;
+        float pos = mGlideTarget ?? LaidOutPosition();
+        var pages = PagePositions();
         int best = 1;
-        for (int p = 1; p <= GetPageCount(); p++)
-            if (MathF.Abs(PagePosition(p) - pos) < MathF.Abs(PagePosition(best) - pos)) best = p;
+        for (int p = 1; p <= pages.Length; p++)
+            if (MathF.Abs(pages[p - 1] - pos) < MathF.Abs(pages[best - 1] - pos)) best = p;
         return best;
     }
 
@@ -243,7 +245,7 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
         page = Math.Clamp(page, 1, GetPageCount());
         mScrollView.StopMovement();
         mGlideFrom = mScrollView.HorizontalNormalizedPosition;
-        mGlideTarget = PagePosition(page);
+        mGlideTarget = PagePositions()[page - 1];
         mGlideTime = 0;
     }
 
@@ -253,19 +255,41 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
 
     private int PerPage => Math.Max(1, m_BtnsPerPage);
 
-    // Where the page's first button sits at the view's left, as a normalised position.
-    private float PagePosition(int page)
+    // Where each page's first button sits at the view's left, as normalised positions. Scrolling moves the content,
+    // not the buttons within it, so the positions stay until the content or the view changes size (or the layout
+    // does): laid out once, not once a page every frame.
+    private float[] mPagePositions = [];
+    private (int Buttons, int PerPage, float Content, float View) mPagesFor;
+
+    // Where the list is as last laid out (asking the scroll view lays the whole canvas out again, every frame).
+    private float LaidOutPosition()
     {
         var content = mScrollView!.Content;
         var view = mScrollView.Viewport ?? UiElement.RectOf(Node);
         if (content is null || view is null) return 0;
-        Canvas.UpdateLayoutOf(Node);
         float hidden = content.ScreenRect.Width - view.ScreenRect.Width;
-        if (hidden <= 0) return 0;
+        return hidden <= 0.001f ? 0 : Math.Clamp((view.ScreenRect.X - content.ScreenRect.X) / hidden, 0f, 1f);
+    }
+
+    private float[] PagePositions()
+    {
+        var content = mScrollView!.Content;
+        var view = mScrollView.Viewport ?? UiElement.RectOf(Node);
+        int count = GetPageCount();
+        if (content is null || view is null) return mPagePositions = new float[count];
+        var key = (mBtns.Count, PerPage, content.ScreenRect.Width, view.ScreenRect.Width);
+        if (mPagePositions.Length == count && key == mPagesFor) return mPagePositions;
+        Canvas.UpdateLayoutOf(Node);
+        mPagesFor = (mBtns.Count, PerPage, content.ScreenRect.Width, view.ScreenRect.Width);
+        var positions = new float[count];
+        float hidden = content.ScreenRect.Width - view.ScreenRect.Width;
         var first = UiElement.RectOf(mBtns[0]);
-        var start = UiElement.RectOf(mBtns[Math.Min(mBtns.Count - 1, (page - 1) * PerPage)]);
-        if (first is null || start is null) return 0;
-        return Math.Clamp((start.ScreenRect.X - first.ScreenRect.X) / hidden, 0f, 1f);
+        for (int page = 1; page <= count && hidden > 0 && first is not null; page++)
+        {
+            var start = UiElement.RectOf(mBtns[Math.Min(mBtns.Count - 1, (page - 1) * PerPage)]);
+            if (start is not null) positions[page - 1] = Math.Clamp((start.ScreenRect.X - first.ScreenRect.X) / hidden, 0f, 1f);
+        }
+        return mPagePositions = positions;
     }
 
     private void Glide()

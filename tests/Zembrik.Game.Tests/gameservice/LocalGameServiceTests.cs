@@ -194,7 +194,7 @@ public sealed class LocalGameServiceTests : IDisposable
         Assert.Equal([("medal_1", "Bob", "70"), ("medal_2", "Dee (you)", "55"), ("medal_3", "Ann", "40")], rows.Select(r => (Rank(r), Cell(r, "Name"), Cell(r, "Score"))));
         Assert.Equal(["board_row", "board_row_you", "board_row"], rows.Select(r => r.GetComponent<UiImage>()!.Sprite!.Name));
 
-        zbLeaderboardScreen.sReturnScene = "Start";
+        _w.Services.LeaderboardReturnScene = "Start";
         _w.World.Input.SetKey(Key.Escape, true);
         _w.Step();
         Assert.Equal("Start", _w.World.SceneName);

@@ -55,7 +55,7 @@ public class CollectionTextsTests
             var texts = new CollectionTexts(Path.Combine(Path.GetTempPath(), "no-content-" + Guid.NewGuid().ToString("N")));
             Assert.Equal("up_3", texts.FishName("up_3"));
             Assert.Equal("Knife_Apple", texts.Achievement("Knife_Apple").Name);
-            Assert.Equal(2, logs.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("Collection texts")));
+            Assert.Equal(3, logs.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("Collection texts")));
         }
         finally { Log.RemoveSink(logs); }
     }

@@ -63,6 +63,23 @@ public class LevelSelectSceneTests
         Assert.Empty(h.Errors);
     }
 
+    [Theory]
+    [InlineData("2147483647", 3)]   // once drew two billion stars and hung the screen
+    [InlineData("4", 3)]
+    [InlineData("-5", 0)]
+    [InlineData("2", 2)]
+    public void A_level_shows_at_most_three_stars_whatever_the_file_says(string stored, int shown)
+    {
+        using var h = new ScreenHarness();
+        var record = Save.SampleRecords.Played();
+        record.mLevelInfo[0].mInfoL.Single(e => e.mName == "StarCount").mValue = stored;
+        new SaveFileStore(h.Dir).Write(mSaveFileName, record, true, Save.ManagerHarness.Password);
+        h.Load("LevelSelect");
+        Assert.Equal(shown, Stars(h, "level_UFO_0"));
+        var totals = (zbGame_Totals)h.Find("Canvas").AddComponent(new zbGame_Totals());
+        Assert.Equal(shown + 46 * 2, totals.GetTotalStarCount());
+    }
+
     [Fact]
     public void Passing_a_level_shows_its_stars_and_best_count_and_moves_the_unlock_button_on()
     {
