@@ -22,6 +22,8 @@ printf '40 click 898 392\n' >"$work/sound.txt"        # the Sound button
 printf '40 click 898 492\n' >"$work/settings.txt"     # the Settings button
 printf '30 click 480 210\n100 down Escape\n101 up Escape\n' >"$work/switch.txt"   # Play, then skip the story
 printf '40 down Right\n41 up Right\n' >"$work/page2.txt"
+# The microphone consent a mini-game asks first: "No, play by touch" (Right, then Enter).
+printf '20 down Right\n21 up Right\n30 down Enter\n31 up Enter\n' >"$work/consent.txt"
 printf '60 down A\n61 up A\n66 down D\n67 up D\n72 down A\n73 up A\n80 down Enter\n81 up Enter\n' >"$work/name.txt"
 
 shoot_all() { # $1 = label, $2 = data dir ("" = a fresh one per shot)
@@ -39,8 +41,8 @@ shoot_all() { # $1 = label, $2 = data dir ("" = a fresh one per shot)
   game --scene Achievements --frames 60 --screenshot "$work/$tag-08-achievements.png" --data-dir "$(dd)"
   game --scene FishCollection --frames 60 --screenshot "$work/$tag-09-fish.png" --data-dir "$(dd)"
   game --scene Leaderboard --frames 90 --screenshot "$work/$tag-10-leaderboard.png" --data-dir "$(dd)"
-  game --scene CatchFish --frames 90 --screenshot "$work/$tag-11-catchfish.png" --data-dir "$(dd)"
-  game --scene PartyGame --frames 60 --screenshot "$work/$tag-12-party.png" --data-dir "$(dd)"
+  game --scene CatchFish --frames 90 --input-script "$work/consent.txt" --screenshot "$work/$tag-11-catchfish.png" --data-dir "$(dd)"
+  game --scene PartyGame --frames 60 --input-script "$work/consent.txt" --screenshot "$work/$tag-12-party.png" --data-dir "$(dd)"
   game --scene Sandbox --frames 60 --screenshot "$work/$tag-13-sandbox.png" --data-dir "$(dd)"
 }
 
@@ -53,7 +55,7 @@ for run in level_UFO_0.win level_UFO_1.win level_UFO_2.win level_Rocket_1.win le
   game --scene "${run%%.*}" --touch --frames 1200 --input-script "$work/run.txt" --data-dir "$progress"
 done
 # Catch-fish: drop the line again and again.
-: >"$work/fish.txt"; for f in $(seq 30 200 3000); do printf '%s down Space\n%s up Space\n' "$f" $((f + 2)) >>"$work/fish.txt"; done
+cp "$work/consent.txt" "$work/fish.txt"; for f in $(seq 60 200 3000); do printf '%s down Space\n%s up Space\n' "$f" $((f + 2)) >>"$work/fish.txt"; done
 game --scene CatchFish --frames 3100 --input-script "$work/fish.txt" --data-dir "$progress"
 shoot_all progress "$progress"
 
