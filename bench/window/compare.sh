@@ -1,13 +1,14 @@
 #!/usr/bin/env bash
 # The window's costs, two builds side by side in one run (under one Xvfb): CPU and draw calls a frame in each scene,
-# idle menus, the first frame against a minimal MonoGame window, the worst frame entering a level, RSS over 20 levels.
-#   xvfb-run -a bench/window/compare.sh BEFORE_TREE AFTER_TREE [frame|idle|startup|entry|rss|all]
+# idle menus, the first frame against a minimal MonoGame window, the worst frame entering a level, frames through scene
+# changes (transitions), RSS over 20 levels.
+#   xvfb-run -a bench/window/compare.sh BEFORE_TREE AFTER_TREE [frame|idle|startup|entry|transitions|rss|all]
 # Each tree is a checkout built with: dotnet build -c Release src/Zembrik.Desktop (and bench/Zembrik.MinimalWindow in AFTER).
 set -euo pipefail
 before=$1; after=$2; what=${3:-all}
 exe() { echo "$1/src/Zembrik.Desktop/bin/Release/net10.0/Zembrik"; }
 tmp=$(mktemp -d); trap 'rm -rf "$tmp"' EXIT
-stats() { grep -o "$2" <<<"$1" | head -1 | grep -o '[0-9.]*' | head -1; }
+stats() { { grep -o "$2" <<<"$1" | head -1 | grep -o "[0-9.]*" | head -1; } || true; }
 run() { rm -rf "$tmp/data"; "$(exe "$1")" --data-dir "$tmp/data" "${@:2}" 2>&1; }
 
 if [[ $what == frame || $what == all ]]; then
@@ -52,6 +53,17 @@ if [[ $what == entry || $what == all ]]; then
     b=$(run "$before" --scene Start --frames 500 --input-script "$tmp/enter.txt" --frame-stats | tail -1)
     a=$(run "$after" --scene Start --frames 500 --input-script "$tmp/enter.txt" --frame-stats | tail -1)
     printf '%-22s before worst %6s ms | after worst %6s ms\n' "$s" "$(stats "$b" 'Worst frame [0-9.]*')" "$(stats "$a" 'Worst frame [0-9.]*')"
+  done
+fi
+
+if [[ $what == transitions || $what == all ]]; then
+  echo "## Frames through scene changes: a new scene every 40 frames (most frames fade or show the card), --fixed-time"
+  ls "$after/content/scenes" | grep '^level_' | sed 's/\.yaml$//' | head -24 | awk '{ print (NR * 40) " scene " $1 }' > "$tmp/hop.txt"
+  for i in 1 2; do
+    b=$(run "$before" --scene Start --fixed-time --frames 1000 --input-script "$tmp/hop.txt" --frame-stats | tail -1)
+    a=$(run "$after" --scene Start --fixed-time --frames 1000 --input-script "$tmp/hop.txt" --frame-stats | tail -1)
+    cb=$(stats "$b" 'CPU [0-9.]*'); ca=$(stats "$a" 'CPU [0-9.]*')
+    echo "before $cb ms a frame (worst $(stats "$b" 'Worst frame [0-9.]*') ms) | after $ca ms a frame (worst $(stats "$a" 'Worst frame [0-9.]*') ms) | $(awk -v a="$ca" -v b="$cb" 'BEGIN { printf "%.2f", a / b }') x"
   done
 fi
 
