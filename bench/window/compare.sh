@@ -44,6 +44,8 @@ if [[ $what == startup || $what == all ]]; then
   b=$(for i in 1 2 3 4 5; do run "$before" --frames 2 | grep -o 'First frame drawn after [0-9]*' | grep -o '[0-9]*$'; done | med)
   a=$(for i in 1 2 3 4 5; do run "$after" --frames 2 | grep -o 'First frame drawn after [0-9]*' | grep -o '[0-9]*$'; done | med)
   echo "minimal window $m ms; before $b ms = $(awk -v x="$b" -v m="$m" 'BEGIN { printf "%.2f", x / m }') x; after $a ms = $(awk -v x="$a" -v m="$m" 'BEGIN { printf "%.2f", x / m }') x"
+  s=$(for i in 1 2 3 4 5; do run "$after" --frames 60 | grep -o 'First scene shown after [0-9]*' | grep -o '[0-9]*$'; done | med)
+  echo "after: the title itself (the loading card fading into it) from $s ms"
 fi
 
 if [[ $what == entry || $what == all ]]; then

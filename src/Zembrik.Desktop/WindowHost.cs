@@ -16,7 +16,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     private DrawListRenderer? _renderer;
     private IAudioBackend? _audio;
     private WindowScreenCapture? _capture;
-    private bool _presentedOnce, _f11WasDown, _minimised, _resizing;
+    private bool _presentedOnce, _sceneShown, _f11WasDown, _minimised, _resizing;
     private int _lastWheel;
     // Where vsync does nothing (virtual displays, some drivers) frames would spin: they are held to the display's rate.
     private TimeSpan _minFrameTime = TimeSpan.FromSeconds(1.0 / 60);
@@ -68,7 +68,11 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         return host.ExitCode;
     }
 
-    protected override void LoadContent()
+    // The window shows the loading card first; the game is built on the next frame, behind it.
+    protected override void LoadContent() =>
+        _renderer = new DrawListRenderer(GraphicsDevice, Path.Combine(ContentLocator.FindContentRoot(), "fonts"));
+
+    private void StartSession()
     {
         _session = GameSession.Start(_options);
         var world = _session.World;
@@ -77,7 +81,6 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         audioSystem.Backend = _audio;
         audioSystem.Volume = audioSystem.Volume; // pushes mute and volume into the new backend
 
-        _renderer = new DrawListRenderer(GraphicsDevice, Path.Combine(world.Application.DataPath, "fonts"));
         _capture = new WindowScreenCapture(GraphicsDevice, () => _renderer, world.GetSystem<RenderSystem>());
         world.Application.ScreenCapture = _capture;
         world.Application.Clipboard = new SdlClipboard();
@@ -160,8 +163,13 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
-        var session = _session!;
         _stats?.FrameStart();
+        if (_session is null)
+        {
+            if (!_presentedOnce) { base.Update(gameTime); return; }
+            StartSession();
+        }
+        var session = _session!;
         if (!_options.Game.FixedTime)
         {
             var wait = _minFrameTime - _frameClock.Elapsed;
@@ -228,8 +236,16 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
     {
-        var session = _session!;
         _stats?.DrawStart();
+        if (_session is not { } session)
+        {
+            var bb = GraphicsDevice.PresentationParameters;
+            GraphicsDevice.Clear(XColor.Black);
+            _renderer!.DrawCover(Letterbox.Fit(bb.BackBufferWidth, bb.BackBufferHeight), 1, loading: true, 0);
+            GraphicsDevice.Viewport = new Viewport(0, 0, bb.BackBufferWidth, bb.BackBufferHeight);
+            base.Draw(gameTime);
+            return;
+        }
         if (!_drawListBuilt) session.BuildDrawList();
         _drawListBuilt = false;
         _still.Remember(session.DrawList);
@@ -237,6 +253,11 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         var device = GraphicsDevice;
         float dt = _options.Game.FixedTime ? GameSession.FixedDelta : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
         _transition.Advance(session.World.SceneName, session.DrawList, dt, _renderer!, _options.Game.FixedTime);
+        if (!_sceneShown && _transition.Current is SceneTransition.Phase.In or SceneTransition.Phase.None)
+        {
+            _sceneShown = true;
+            Log.Info($"First scene shown after {StartupClock.ElapsedMs} ms.");
+        }
 
         // Straight into the back buffer: the letterbox is the viewport, the bars stay black.
         var pp = device.PresentationParameters;
@@ -272,7 +293,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
             _presentedOnce = true;
             Log.Info($"First frame drawn after {StartupClock.ElapsedMs} ms.");
         }
-        if (_session!.ReachedLastFrame)
+        if (_session is { ReachedLastFrame: true })
         {
             _stats?.Finish();
             Exit();
