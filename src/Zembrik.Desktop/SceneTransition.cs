@@ -81,7 +81,13 @@ internal sealed class SceneTransition
                 if (fixedTime) renderer.WaitDecoded();
                 if (renderer.Pending > 0) break;
                 int released = renderer.Release(_keep);
-                if (released > 0) Log.Info($"{released} sheets of the scenes left let go.");
+                if (released > 0)
+                {
+                    Log.Info($"{released} sheets of the scenes left let go.");
+                    // Decoded sheets are large objects, collected only with the oldest generation: ask for it in the
+                    // background now, or the process grows by each scene's pixels.
+                    GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                }
                 Current = Phase.In;
                 _t = 0;
                 break;

@@ -16,6 +16,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     private DrawListRenderer? _renderer;
     private IAudioBackend? _audio;
     private WindowScreenCapture? _capture;
+    private volatile bool _killed;
     private bool _presentedOnce, _sceneShown, _f11WasDown, _minimised, _resizing;
     private int _lastWheel;
     // Where vsync does nothing (virtual displays, some drivers) frames would spin: they are held to the display's rate.
@@ -61,8 +62,24 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     public static int Run(HostOptions options)
     {
+        KeepLargeBlocksMapped();
         using var host = new WindowHost(options);
-        host.Run();
+        // Until the game is built (behind the loading card) Ctrl+C or a polite kill close the window here.
+        var signals = new List<System.Runtime.InteropServices.PosixSignalRegistration>();
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGTERM })
+        {
+            try
+            {
+                signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, ctx =>
+                {
+                    ctx.Cancel = true;
+                    host._killed = true;
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
+        try { host.Run(); }
+        finally { foreach (var s in signals) s.Dispose(); }
         Log.Info($"Window closed after {host._session?.Frame ?? 0} frames.");
         if (host._stats is { } stats) Console.WriteLine(stats.Report());
         return host.ExitCode;
@@ -164,6 +181,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
         _stats?.FrameStart();
+        if (_killed) { Exit(); return; }
         if (_session is null)
         {
             if (!_presentedOnce) { base.Update(gameTime); return; }
@@ -319,6 +337,23 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
             ExitCode = 1;
         }
     }
+
+    /// <summary>
+    /// glibc raises its mmap threshold each time a large block is freed, so later sheets (8 MiB of pixels in the GL
+    /// driver) come from the heap and their memory is never given back: the process grew by each level's sheets.
+    /// A fixed threshold keeps them mapped, and freeing a sheet returns its memory.
+    /// </summary>
+    private static void KeepLargeBlocksMapped()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { _ = mallopt(MmapThreshold, 128 * 1024); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { } // not glibc: nothing to tune
+    }
+
+    private const int MmapThreshold = -3; // M_MMAP_THRESHOLD
+
+    [DllImport("libc", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int mallopt(int param, int value);
 
     // MonoGame has no minimised flag; SDL's window flags do (SDL_WINDOW_MINIMIZED).
     private bool _sdlUnavailable;
