@@ -30,11 +30,15 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     private Point _windowedSize;
     private readonly FrameStats? _stats;
 
+    /// <summary>True once a window of this process has drawn a frame (a failure after that is a crash).</summary>
+    public static bool FirstFrameDrawn { get; private set; }
+
     /// <summary>Non-zero when the run failed (screenshot could not be saved).</summary>
     public int ExitCode { get; private set; }
 
     public WindowHost(HostOptions options)
     {
+        SdlLibrary.Install();
         _options = options;
         if (options.FrameStats) _stats = new FrameStats(FrameStatsWarmUp);
         _windowedSize = new Point(options.WindowSize.Width, options.WindowSize.Height);
@@ -60,6 +64,16 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         };
     }
 
+    /// <summary>Why no window can open here, or null. SDL without a display falls back to an invisible window.</summary>
+    public static string? NoDisplayReason()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        // A video driver the user picked is theirs to judge.
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
+    }
+
     public static int Run(HostOptions options)
     {
         KeepLargeBlocksMapped();
@@ -80,7 +94,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         }
         try { host.Run(); }
         finally { foreach (var s in signals) s.Dispose(); }
-        Log.Info($"Window closed after {host._session?.Frame ?? 0} frames.");
+        Log.Info($"Window closed after {HeadlessHost.Frames(host._session?.Frame ?? 0)}.");
         if (host._stats is { } stats) Console.WriteLine(stats.Report());
         return host.ExitCode;
     }
@@ -211,6 +225,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         _lastWheel = mouse.ScrollWheelValue;
 
         if (session.QuitRequested) { Exit(); return; }
+        ApplyScreenSleep(session.World.Application.SleepTimeout);
         if (minimised) { SuppressDraw(); base.Update(gameTime); return; }
         _stats?.LogicStart();
         session.Step((float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.25));
@@ -296,6 +311,11 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         _capture!.FrameDrawn = true;
         session.EndOfFrame();
         _capture.FrameDrawn = false;
+        if (_options.Script is { DueScreenshots.Count: > 0 } script)
+        {
+            foreach (var shot in script.DueScreenshots) SaveScreenshot(shot);
+            script.DueScreenshots.Clear();
+        }
         if (session.ReachedLastFrame && _options.Screenshot is { } file) SaveScreenshot(file);
         base.Draw(gameTime);
     }
@@ -309,6 +329,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (!_presentedOnce)
         {
             _presentedOnce = true;
+            FirstFrameDrawn = true;
             Log.Info($"First frame drawn after {StartupClock.ElapsedMs} ms.");
         }
         if (_session is { ReachedLastFrame: true })
@@ -320,6 +341,13 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     private void SaveScreenshot(string file)
     {
+        if (OffscreenVideoDriver() is { } driver)
+        {
+            // Such a window has no real back buffer to read: the picture would be cut and shifted.
+            Log.Error($"Screenshot can't be saved to {file}: the window is not on a display (SDL video driver \"{driver}\").");
+            ExitCode = 1;
+            return;
+        }
         var pp = GraphicsDevice.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
         var pixels = new byte[w * h * 4];
@@ -355,6 +383,37 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     [DllImport("libc", CallingConvention = CallingConvention.Cdecl)]
     private static extern int mallopt(int param, int value);
 
+    private int? _sleepApplied;
+
+    // The game's screen sleep through SDL's screen-saver switch: off exactly while the game asks never to sleep
+    // (a level listening), on otherwise (SDL turns it off for every window unless told).
+    private void ApplyScreenSleep(int timeout)
+    {
+        bool keepAwake = timeout == ApplicationInfo.SleepNever;
+        if (_sleepApplied is { } last && (last == ApplicationInfo.SleepNever) == keepAwake) return;
+        _sleepApplied = timeout;
+        if (_sdlUnavailable) return;
+        try
+        {
+            if (keepAwake) SDL_DisableScreenSaver(); else SDL_EnableScreenSaver();
+            bool enabled = SDL_IsScreenSaverEnabled() != 0;
+            Log.Info(enabled ? "Screen saver allowed (the system decides when the screen sleeps)." : "Screen saver off: the screen stays awake while the level listens.");
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _sdlUnavailable = true;
+        }
+    }
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_DisableScreenSaver();
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_EnableScreenSaver();
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_IsScreenSaverEnabled();
+
     // MonoGame has no minimised flag; SDL's window flags do (SDL_WINDOW_MINIMIZED).
     private bool _sdlUnavailable;
 
@@ -371,4 +430,22 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
     private static extern uint SDL_GetWindowFlags(IntPtr window);
+
+    /// <summary>The SDL video driver when it draws to no display ("offscreen", "dummy"), else null.</summary>
+    private string? OffscreenVideoDriver()
+    {
+        if (_sdlUnavailable) return null;
+        try
+        {
+            var name = Marshal.PtrToStringUTF8(SDL_GetCurrentVideoDriver());
+            return name is "offscreen" or "dummy" or "evdev" ? name : null;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr SDL_GetCurrentVideoDriver();
 }

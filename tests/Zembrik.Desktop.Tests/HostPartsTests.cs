@@ -67,7 +67,24 @@ public sealed class InputScriptTests
         Assert.Equal(new ScriptAction(frame, Enum.Parse<ScriptVerb>(verb), key, new Vector2(x, y), amount), action);
     }
 
+    [Fact]
+    public void Screenshot_lines_name_a_file_beside_the_script_and_come_due_on_their_frame()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "scripts");
+        var script = InputScript.Parse(["5 screenshot shots/a.png", "6 screenshot /abs/b.png"], "s.txt", folder);
+        Assert.True(script.TakesScreenshots);
+        Assert.Equal([Path.Combine(folder, "shots", "a.png"), "/abs/b.png"], script.Actions.Select(a => a.File));
+        var world = new World();
+        script.Apply(4, world.Input);
+        Assert.Empty(script.DueScreenshots);
+        script.Apply(5, world.Input);
+        Assert.Equal([Path.Combine(folder, "shots", "a.png")], script.DueScreenshots);
+        Assert.False(InputScript.Parse(["5 down A"]).TakesScreenshots);
+    }
+
     [Theory]
+    [InlineData("10 screenshot")]
+    [InlineData("10 screenshot a b")]
     [InlineData("down Space")]
     [InlineData("0 down Space")]
     [InlineData("10 down")]

@@ -69,7 +69,13 @@ public static class Resources
             AudioClip? clip = null;
             foreach (var ext in new[] { ".wav", ".ogg" })
             {
-                var file = System.IO.Path.Combine(ContentRoot, "sounds", path + ext);
+                // Scene data names the sound: it must stay inside the sounds folder.
+                var file = ContentPath.Under(System.IO.Path.Combine(ContentRoot, "sounds"), path + ext);
+                if (file is null)
+                {
+                    if (s_reported.Add(path)) Log.Error($"Sound \"{path}\" is not a path inside content/sounds; it is not loaded.");
+                    break;
+                }
                 if (!File.Exists(file)) continue;
                 try { clip = AudioClip.FromFile(path, file); }
                 catch (Exception ex) { Log.Error($"Sound \"{path}\" can't be read: {ex.Message}"); }
@@ -135,7 +141,8 @@ public static class Resources
         Sprite[]? sheet = null;
         if (IsSafeRelative(path))
         {
-            var baseFile = System.IO.Path.Combine(ContentRoot, "sprites", path);
+            var baseFile = ContentPath.Under(System.IO.Path.Combine(ContentRoot, "sprites"), path);
+            if (baseFile is null) return null;
             try { sheet = AtlasReader.Read(path, baseFile); }
             catch (Exception ex) when (ex is IOException or JsonException or FormatException or InvalidDataException)
             {
@@ -155,5 +162,20 @@ public static class Resources
     private static void ReportMissingLocked(string path, string what)
     {
         if (s_reported.Add(path)) Log.Warning($"Missing {what} \"{path}\"; using the placeholder.");
+    }
+}
+
+/// <summary>Joins a path from data (scene files, settings) to a folder so that the result can't leave the folder.</summary>
+public static class ContentPath
+{
+    /// <summary>The full path of <paramref name="relative"/> under <paramref name="folder"/>, or null for one that is absolute or climbs out.</summary>
+    public static string? Under(string folder, string relative)
+    {
+        if (string.IsNullOrEmpty(folder) || string.IsNullOrEmpty(relative) || relative.Contains('\0')) return null;
+        if (System.IO.Path.IsPathRooted(relative) || relative.StartsWith('~')) return null;
+        var root = System.IO.Path.GetFullPath(folder);
+        var full = System.IO.Path.GetFullPath(System.IO.Path.Join(root, relative));
+        var rootWithSep = System.IO.Path.EndsInDirectorySeparator(root) ? root : root + System.IO.Path.DirectorySeparatorChar;
+        return full.StartsWith(rootWithSep, StringComparison.Ordinal) ? full : null;
     }
 }

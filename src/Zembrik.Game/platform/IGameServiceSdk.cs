@@ -3,7 +3,7 @@ namespace Zembrik.Game;
 /// <summary>
 /// The game-service SDK as the game uses it: sign-in, score posting, score loading, leaderboard screens.
 /// Every request ends in exactly one completion, called on the main thread. The desktop build uses
-/// <see cref="LocalGameService"/>; a networked client implements the same interface.
+/// the platform project's local SQLite service; a networked client implements the same interface.
 /// </summary>
 public interface IGameServiceSdk
 {
@@ -18,6 +18,12 @@ public interface IGameServiceSdk
 
     /// <summary>Signs the local player in; <paramref name="done"/> gets the outcome.</summary>
     void Authenticate(Action<bool> done);
+
+    /// <summary>
+    /// Signs in without asking the player anything, with a profile kept from an earlier run; false when there is
+    /// none. The game asks this at start, so scores won before the leaderboard is opened reach it.
+    /// </summary>
+    void AuthenticateSilently(Action<bool> done) => done(false);
 
     void SignOut();
 

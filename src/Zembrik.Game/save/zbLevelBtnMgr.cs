@@ -36,6 +36,15 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
     /// <summary>Seconds a page turn takes to glide there.</summary>
     public float m_PageGlideTime = 0.25f;
 
+    /// <summary>Gets one dot per page (lit: the page shown); a click on a dot turns to its page. Optional.</summary>
+    public Node? m_PageDots;
+    public string m_PageDotOn = "UI/Screens#page_dot_on";
+    public string m_PageDotOff = "UI/Screens#page_dot_off";
+    public float m_PageDotSpacing = 30f;
+
+    private readonly List<UiImage> mDots = new();
+    private int mDotsPage = -1;
+
     private UiScrollView? mScrollView;
     private zbSaveLoadMgr2? mSaveLoadMgr;
     private readonly List<Sprite> mBtnSprites = new();
@@ -82,13 +91,14 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
             if (btn.Find("StarCount") is { } stars && m_LevelStar is not null
                 && int.TryParse(mSaveLoadMgr.GetLevelInfo(level, LevelInfo.InfoID.StarCount), NumberStyles.None, CultureInfo.InvariantCulture, out int starCount))
             {
-                for (int s = 0; s < starCount; s++) W.Instantiate(m_LevelStar.Node, stars).SetActive(true);
+                // A level has at most three stars, whatever the file says.
+                for (int s = 0; s < Math.Min(starCount, 3); s++) W.Instantiate(m_LevelStar.Node, stars).SetActive(true);
             }
             if (btn.Find("PageNum/LevelNumTxt")?.GetComponent<UiText>() is { } num)
                 num.Text = (i + 1).ToString(CultureInfo.InvariantCulture);
             // The level's group, for players to see where one ends and the next begins.
             if (btn.Find("GroupName")?.GetComponent<UiText>() is { } group)
-                group.Text = GetLoadingFileName(level).Replace('_', ' ');
+                group.Text = CollectionTexts.GetSingleton().GroupTitle(level);
             if (btn.Find("Lock") is { } lockNode && lockNode.Find("IconLock") is { } icon && lockNode.Find("BtnUnlockLevel") is { } unlock)
                 mListBtn.Add(new BtnNode { mLevelName = level, mLockNode = lockNode, mBtnUnlock = unlock, mIconLock = icon });
             btn.SetActive(true);
@@ -101,6 +111,56 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
             mEmptyObj.SetActive(true);
         }
         RefreshAdsUnlockLevelBtn();
+        MakePageDots();
+    }
+
+    private void MakePageDots()
+    {
+        if (m_PageDots is null) return;
+        int pages = GetPageCount();
+        var off = Resources.LoadSprite(m_PageDotOff);
+        for (int p = 1; p <= pages; p++)
+        {
+            var dot = W.CreateNode("Dot" + p.ToString(CultureInfo.InvariantCulture), m_PageDots);
+            dot.Transform.LocalPosition = new System.Numerics.Vector3((p - (pages + 1) / 2f) * m_PageDotSpacing, 0, 0);
+            var image = new UiImage { Sprite = off, Size = new System.Numerics.Vector2(24, 28) };
+            dot.AddComponent(image);
+            var button = new UiButton();
+            dot.AddComponent(button);
+            int page = p;
+            button.OnClick.AddListener(() => ScrollToPage(page));
+            mDots.Add(image);
+        }
+    }
+
+    /// <summary>The titles of the level groups on the page shown ("Saucer Rescue · Fly to the Moon").</summary>
+    public string GetPageTitle()
+    {
+        int page = GetCurPage();
+        if (page < 1 || mLevelNames is null) return "";
+        var titles = new List<string>();
+        for (int i = (page - 1) * PerPage; i < Math.Min(mLevelNames.Length, page * PerPage); i++)
+        {
+            var t = CollectionTexts.GetSingleton().GroupTitle(mLevelNames[i]);
+            if (!titles.Contains(t)) titles.Add(t);
+        }
+        // Pages of short groups would overflow the title line: name where they begin and end.
+        return titles.Count > 3 ? $"{titles[0]} … {titles[^1]}" : string.Join(" · ", titles);
+    }
+
+    private void LightPageDot()
+    {
+        if (mDots.Count == 0) return;
+        int page = GetCurPage();
+        if (page == mDotsPage) return;
+        mDotsPage = page;
+        var on = Resources.LoadSprite(m_PageDotOn);
+        var off = Resources.LoadSprite(m_PageDotOff);
+        for (int i = 0; i < mDots.Count; i++)
+        {
+            mDots[i].Sprite = i + 1 == page ? on : off;
+            mDots[i].Node.Transform.LocalScale = new System.Numerics.Vector3(i + 1 == page ? 1.25f : 1f);
+        }
     }
 
     protected override void Update()
@@ -114,6 +174,7 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
         }
         Glide();
         RefreshAdsUnlockLevelBtn();
+        LightPageDot();
     }
 
     public bool IsLevelUnlocked(string levelName) => mSaveLoadMgr?.IsLevelUnlocked(levelName) ?? false;
