@@ -15,7 +15,7 @@ internal sealed class SceneTransition
 
     /// <summary>
     /// Time a frame may spend sending sheets to the GPU beyond the first one: more under the card, where nothing else
-    /// is drawn. With fixed time one sheet a frame, so runs stay the same frame by frame.
+    /// is drawn. With fixed time the count does not depend on the clock: all under the card, else one a frame.
     /// </summary>
     public const double UploadBudgetMs = 4, CardUploadBudgetMs = 14;
 
@@ -66,19 +66,22 @@ internal sealed class SceneTransition
             foreach (ref readonly var c in current.Items) if (c.Texture is { FilePath: not null } t) _keep.Add(t);
             renderer.Prefetch(_keep);
         }
-        renderer.Upload(fixedTime ? 0 : Current == Phase.Card ? CardUploadBudgetMs : UploadBudgetMs);
+        // With fixed time frames must not depend on the clock: all at once under the card (below), else one a frame.
+        if (!(fixedTime && Current == Phase.Card)) renderer.Upload(Current == Phase.Card ? CardUploadBudgetMs : fixedTime ? 0 : UploadBudgetMs);
         _t += dt;
         switch (Current)
         {
             case Phase.Out when _t >= OutSeconds:
-                // With fixed time frames must not depend on the clock: the decodes are waited for here.
-                if (fixedTime) renderer.WaitDecoded();
                 Current = Phase.Card;
                 _t = 0;
                 goto case Phase.Card;
             case Phase.Card:
                 CardTime += dt;
-                if (fixedTime) renderer.WaitDecoded();
+                if (fixedTime)
+                {
+                    renderer.WaitDecoded();
+                    renderer.Upload(double.PositiveInfinity);
+                }
                 if (renderer.Pending > 0) break;
                 int released = renderer.Release(_keep);
                 if (released > 0)
