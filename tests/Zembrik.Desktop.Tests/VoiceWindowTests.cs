@@ -94,7 +94,8 @@ public sealed class VoiceWindowTests
             try
             {
                 using var game = x.Run(["--mic", Device, "--scene", "level_UFO_0", "--data-dir", data]);
-                Assert.True(game.WaitForOutput("Scene \"level_UFO_0\" loaded.", 60), game.Output);
+                // The level's clock starts with the first frame, which a busy machine may draw long after the load.
+                Assert.True(game.WaitForOutput("First frame drawn", 60), game.Output);
                 bool won = ShoutAndWin(game, data, out var output);
                 Assert.DoesNotContain("Microphone check", output, StringComparison.Ordinal);
                 var stored = MicrophoneSettings.Load(Path.Combine(data, VoiceSetup.SettingsFileName));

@@ -78,9 +78,7 @@ public class zbMicCheck : Component
     /// <summary>True when the game wants to listen (voice play, a device that needs consent) and the player was not asked yet.</summary>
     public bool IsAskNeeded()
     {
-        if (zbVoiceMode.sForceTouch) return false;
-        var mode = W.FindObjectOfType<zbVoiceMode>();
-        if (mode is not null && mode.GetIsTouchMode()) return false;
+        if (zbVoiceMode.IsTouchModeChosen(W)) return false;
         return Mics.NeedsAsking;
     }
 
