@@ -1,3 +1,4 @@
+using Zembrik.Tests;
 using System.Diagnostics;
 using System.Globalization;
 using Zembrik.Engine;
@@ -26,6 +27,7 @@ public sealed class VoiceWindowTests
     public void A_new_player_says_yes_at_the_first_play_passes_the_microphone_check_by_voice_and_reaches_the_levels()
     {
         using var x = PrivateDisplay.Start();
+        using var mic = VirtualMicFactAttribute.Exclusive();
         var data = Directory.CreateTempSubdirectory("zembrik-first-play-").FullName;
         try
         {
@@ -62,6 +64,7 @@ public sealed class VoiceWindowTests
     public void A_level_started_on_a_fresh_install_asks_checks_and_is_won_by_a_shout_into_the_microphone()
     {
         using var x = PrivateDisplay.Start();
+        using var mic = VirtualMicFactAttribute.Exclusive();
         var attempts = new List<string>();
         for (int attempt = 0; attempt < Tries; attempt++)
         {
@@ -87,6 +90,7 @@ public sealed class VoiceWindowTests
     public void Naming_the_microphone_on_the_command_line_goes_straight_into_a_level_and_is_not_remembered()
     {
         using var x = PrivateDisplay.Start();
+        using var mic = VirtualMicFactAttribute.Exclusive();
         var attempts = new List<string>();
         for (int attempt = 0; attempt < Tries; attempt++)
         {
