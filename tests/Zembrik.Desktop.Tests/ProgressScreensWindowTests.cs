@@ -30,10 +30,17 @@ public sealed class ProgressScreensWindowTests
         return dir;
     }
 
-    private static (HostProcess.Result Run, Picture Picture) Shoot(string scene, string dataDir)
+    private static (HostProcess.Result Run, Picture Picture) Shoot(string scene, string dataDir, string? input = null)
     {
         var png = Path.Combine(dataDir, "shot.png");
-        var run = HostProcess.Run(["--scene", scene, "--fixed-time", "--frames", "90", "--data-dir", dataDir, "--screenshot", png], DisplayInfo.Require());
+        string[] args = ["--scene", scene, "--fixed-time", "--frames", "90", "--data-dir", dataDir, "--screenshot", png];
+        if (input is not null)
+        {
+            var script = Path.Combine(dataDir, "input.txt");
+            File.WriteAllText(script, input);
+            args = [.. args, "--input-script", script];
+        }
+        var run = HostProcess.Run(args, DisplayInfo.Require());
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
         Assert.True(File.Exists(png), "no screenshot written:\n" + run.Output);
         return (run, new Picture(png));
@@ -98,7 +105,8 @@ public sealed class ProgressScreensWindowTests
         });
         try
         {
-            var (run, p) = Shoot("Achievements", dir);
+            // Right moves the selection (and its glow) off the first medal, which the test compares.
+            var (run, p) = Shoot("Achievements", dir, "40 down Right\n41 up Right\n");
             Assert.Empty(run.Errors);
             double At(int k) => Chroma(p, Around(77 + 62 * k, 434, 18));
             // Display places 1, 4, 5, 6: Voice100_Cooper, UFO_HouseCrash, UFO_DogShout, UFO_CatchDog.

@@ -74,9 +74,20 @@ public class zbMusic : Component
         return m_MenuTrack;
     }
 
-    private bool Listening() =>
-        W.SceneName.StartsWith("level_", StringComparison.Ordinal)
-        || W.FindObjectOfType<zbVoiceSettingsPanel>() is { IsActiveAndEnabled: true };
+    private zbVoiceSettingsPanel? mPanel;
+    private long mPanelLooked = -1000;
+
+    // Levels always listen; a menu listens while its voice panel is open (looked up twice a second, not every frame).
+    private bool Listening()
+    {
+        if (W.SceneName.StartsWith("level_", StringComparison.Ordinal)) return true;
+        if (mPanel is null or { IsDestroyed: true } && W.Time.FrameCount - mPanelLooked >= 30)
+        {
+            mPanelLooked = W.Time.FrameCount;
+            mPanel = W.FindObjectOfType<zbVoiceSettingsPanel>();
+        }
+        return mPanel is { IsDestroyed: false, IsActiveAndEnabled: true };
+    }
 
     protected override void Update()
     {

@@ -141,7 +141,13 @@ public class MusicTests
             Assert.All(loudest.Values, v => Assert.True(v > 0.01f, $"the microphone heard nothing of a loop ({report}): the test would prove nothing"));
             Assert.Empty(Probe.Lines);
             Assert.All(loudest.Values, v => Assert.True(v < 0.2f, $"a loop reached the voice line on the microphone ({report})"));
+            // The device is free again for the next test that opens it.
+            h.World.GetSystem<MicrophoneSystem>().End(VirtualMicFactAttribute.Device);
         }
-        finally { Directory.Delete(dir, true); }
+        finally
+        {
+            zbSys_Recorder.ResetSingleton();
+            Directory.Delete(dir, true);
+        }
     }
 }

@@ -125,9 +125,10 @@ public sealed class DesertLevelSheet : ISheet
         foreach (var (x, y, rad) in new[] { (-34f, -12f, 9f), (4f, -2f, 12f), (38f, -16f, 7f), (-10f, 10f, 6f) })
             swirl.AddPath(D.Arc(x, y, rad, 200, 250));
         p.Stroke(swirl, P.Shade(Quick, 0.22f), 3);
+        // Two soft bubbles, no outline: a lake, not a row of rivets.
         using var bubbles = new SKPath();
-        foreach (var (x, y) in new[] { (-16f, -33f), (26f, -34f), (-46f, -32f), (50f, -20f) }) bubbles.AddCircle(x, y, 3);
-        p.Flat(bubbles, P.Tint(Quick, 0.3f));
+        foreach (var (x, y, size) in new[] { (-20f, -20f, 4f), (30f, -8f, 3f) }) bubbles.AddCircle(x, y, size);
+        p.Fill(bubbles, P.Tint(Quick, 0.35f));
     }
 
     /// <summary>A warm grey boulder with a flat top to stand on; <paramref name="kind"/> varies its cracks.</summary>
