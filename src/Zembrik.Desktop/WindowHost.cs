@@ -18,7 +18,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     private SpriteBatch? _present;
     private IAudioBackend? _audio;
     private WindowScreenCapture? _capture;
-    private bool _presentedOnce, _f11WasDown, _minimised, _resizing;
+    private bool _presentedOnce, _f11WasDown, _minimised, _resizing, _shootAndQuit;
     private int _lastWheel;
     // Where vsync does nothing (virtual displays, some drivers) frames would spin; 120 a second is plenty.
     private static readonly TimeSpan MinFrameTime = TimeSpan.FromSeconds(1.0 / 120);
@@ -158,13 +158,18 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (!session.Scripted && IsActive) FeedDevices(session.World.Input, keyboard, mouse);
         _lastWheel = mouse.ScrollWheelValue;
 
-        if (session.QuitRequested) { Exit(); return; }
+        if (session.QuitRequested)
+        {
+            // A run stopped from outside (Ctrl+C, SIGTERM) still leaves the screenshot it was asked for.
+            if (_options.Screenshot is null) { Exit(); return; }
+            _shootAndQuit = true;
+        }
         ApplyScreenSleep(session.World.Application.SleepTimeout);
         if (minimised) { SuppressDraw(); base.Update(gameTime); return; }
         _stats?.LogicStart();
         session.Step((float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.25));
         _stats?.LogicEnd();
-        if (session.QuitRequested) Exit();
+        if (session.QuitRequested && _options.Screenshot is null) Exit();
         base.Update(gameTime);
     }
 
@@ -206,7 +211,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         _capture!.FrameDrawn = true;
         session.EndOfFrame();
         _capture.FrameDrawn = false;
-        if (session.ReachedLastFrame && _options.Screenshot is { } file) SaveScreenshot(file);
+        if ((session.ReachedLastFrame || _shootAndQuit) && _options.Screenshot is { } file) SaveScreenshot(file);
         base.Draw(gameTime);
     }
 
@@ -220,7 +225,9 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
             FirstFrameDrawn = true;
             Log.Info($"First frame drawn after {StartupClock.ElapsedMs} ms.");
         }
-        if (_session!.ReachedLastFrame) Exit();
+        if (_session!.Reload?.TakeDrawn() is { } saved)
+            Log.Info($"Live reload: saved → new picture in {(DateTime.UtcNow - saved).TotalMilliseconds:0} ms.");
+        if (_session!.ReachedLastFrame || _shootAndQuit) Exit();
     }
 
     private void SaveScreenshot(string file)
