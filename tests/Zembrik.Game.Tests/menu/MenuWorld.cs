@@ -42,7 +42,7 @@ internal sealed class MenuWorld : IDisposable
         zbStoryBegin.mNextLevelIsSwitchMode = false;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "zembrik-menu-" + Guid.NewGuid().ToString("N"));
         Log.AddSink(Logs);
-        World = GameSetup.CreateWorld(new GameOptions { FixedTime = true, DataDir = DataDir, Scene = scene });
+        World = DesktopPlatform.CreateWorld(new GameOptions { FixedTime = true, DataDir = DataDir, Scene = scene });
         World.GetSystem<MicrophoneSystem>().Use(microphone ?? Mic);
         World.Application.QuitRequested = () => QuitAsked = true;
     }
