@@ -20,7 +20,7 @@ internal sealed class GameSession : IDisposable
         World = world;
         _render = world.GetSystem<RenderSystem>();
         world.Application.QuitRequested = () => _quit = true;
-        world.SceneLoaded += name => Log.Info($"Scene \"{name}\" loaded.");
+        world.SceneLoaded += name => Log.Info(options.FrameStats ? $"Scene \"{name}\" loaded (RSS {FrameStats.ResidentMiB():0} MiB)." : $"Scene \"{name}\" loaded.");
         if (options.Game.Watch && world.Scenes is SceneLibrary library)
         {
             Reload = new LiveReload(world, library, Resources.ContentRoot);
@@ -75,7 +75,7 @@ internal sealed class GameSession : IDisposable
     {
         Frame++;
         Reload?.Poll();
-        _options.Script?.Apply(Frame, World.Input);
+        _options.Script?.Apply(Frame, World.Input, World.LoadScene);
         World.Step(_options.Game.FixedTime ? FixedDelta : realDelta);
     }
 
@@ -87,6 +87,7 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         Reload?.Dispose();
+        GameSetup.Shutdown(World);
         foreach (var s in _signals) s.Dispose();
         _signals.Clear();
     }

@@ -44,7 +44,7 @@ internal static class HostCommandLine
         {
             if (!HostOptions.TryParseSize(r.GetValueOrDefault<string?>(), out _)) r.AddError("--window-size wants WIDTHxHEIGHT, like 1280x720.");
         });
-        var frameStats = new Option<bool>("--frame-stats") { Description = "Print what frames cost (logic, draw, bytes allocated) when the window closes; the first 240 frames are left out." };
+        var frameStats = new Option<bool>("--frame-stats") { Description = "Print what frames cost (logic, draw, bytes allocated, draw calls, CPU, the worst frame) when the window closes; the first 240 frames are left out of the means." };
         var fixedTime = new Option<bool>("--fixed-time") { Description = "Every frame advances exactly 1/60 s, as fast as frames can be drawn; the random generator is seeded." };
         var inputScript = new Option<FileInfo>("--input-script")
         {
@@ -86,18 +86,41 @@ internal static class HostCommandLine
                 return 2;
             }
 
+            // A broken file is the player's to fix; say so here rather than as a window or game failure.
+            if (result.GetValue(micFile) is { } wav)
+            {
+                try { WavDecoder.Probe(wav.FullName); }
+                catch (WavFormatException ex)
+                {
+                    error.WriteLine($"Can't use --mic-file {wav.Name}: {ex.Message}");
+                    return 2;
+                }
+            }
+
             InputScript? script = null;
             if (result.GetValue(inputScript) is { } scriptFile)
             {
                 try { script = InputScript.Load(scriptFile.FullName); }
                 catch (FormatException ex) { error.WriteLine($"Bad input script: {ex.Message}"); return 2; }
+                if (isHeadless && script.TakesScreenshots)
+                {
+                    error.WriteLine("The input script takes screenshots, which need the window; it can't be used with --headless.");
+                    return 2;
+                }
+            }
+
+            var sceneName = result.GetValue(scene) ?? "Start";
+            if (!new SceneLibrary(Resources.ContentRoot).Exists(sceneName))
+            {
+                error.WriteLine($"--scene: no scene \"{sceneName}\" (content/scenes/{sceneName}.yaml); the names are those files', like Start or level_Bus.");
+                return 2;
             }
 
             var options = new HostOptions
             {
                 Game = new GameOptions
                 {
-                    Scene = result.GetValue(scene) ?? "Start",
+                    Scene = sceneName,
                     Touch = result.GetValue(touch),
                     Mic = result.GetValue(mic),
                     MicFile = result.GetValue(micFile)?.FullName,
@@ -119,6 +142,11 @@ internal static class HostCommandLine
             var data = string.IsNullOrEmpty(options.Game.DataDir) ? ApplicationInfo.DefaultPersistentDataPath() : Path.GetFullPath(options.Game.DataDir);
             // A stand-in host (tests) keeps a log file only where it was told to.
             if (run is not null) return CrashGuard.Run(options.Game.DataDir is null ? null : data, error, () => run(options));
+            if (!isHeadless && WindowHost.NoDisplayReason() is { } why)
+            {
+                error.WriteLine($"Can't open the game window: {why} (try --headless).");
+                return 1;
+            }
             return isHeadless
                 ? CrashGuard.Run(data, error, () => HeadlessHost.Run(options))
                 : CrashGuard.Run(data, error, () => WindowHost.Run(options), NoWindow,
@@ -128,7 +156,11 @@ internal static class HostCommandLine
         return root;
     }
 
-    // No display or no OpenGL before the first frame: said plainly, not as a crash.
-    private static string? NoWindow(Exception ex) =>
-        WindowHost.FirstFrameDrawn ? null : $"Can't open the game window: {ex.Message} (try --headless).";
+    // No display or no OpenGL before the first frame: said plainly in one line, not as a crash.
+    private static string? NoWindow(Exception ex)
+    {
+        if (WindowHost.FirstFrameDrawn) return null;
+        var cause = ex.InnerException is { } inner && ex.Message.StartsWith("Failed", StringComparison.Ordinal) ? $"{ex.Message} ({inner.Message})" : ex.Message;
+        return $"Can't open the game window: {cause} (try --headless).";
+    }
 }

@@ -74,6 +74,14 @@ public static class GameSetup
         else Log.Warning($"{from}: \"{text}\" is not a log level (debug, info, warning, error); the log keeps {Log.MinLevel.ToString().ToLowerInvariant()}.");
     }
 
+    /// <summary>The game is closing: waits for the last save write, so a quit loses nothing, then closes the
+    /// outside services (queued analytics and leaderboard work finish, their files close).</summary>
+    public static void Shutdown(World world)
+    {
+        world.TryGetSystem<SaveWriteFlush>()?.WaitForWrites();
+        world.TryGetSystem<PlatformServices>()?.Shutdown();
+    }
+
     /// <summary>When not even the title scene loads, a plain screen says so rather than a blank window.</summary>
     private static void ShowBrokenContent(World world)
     {

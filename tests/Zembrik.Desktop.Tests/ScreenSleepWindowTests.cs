@@ -12,11 +12,11 @@ public sealed class ScreenSleepWindowTests
         try
         {
             var scripts = Path.Combine(Zembrik.Engine.ContentLocator.FindContentRoot(), "..", "tests", "Zembrik.Game.Tests", "levels", "scripts");
-            var keys = LevelKeyboardWindowTests.AsKeys(File.ReadAllLines(Path.Combine(scripts, "level_UFO_0.win.txt")), out int frames);
+            var keys = LevelWindowTests.AsKeys(File.ReadAllLines(Path.Combine(scripts, "level_UFO_0.win.txt")), out int frames);
             var script = Path.Combine(root, "input.txt");
             File.WriteAllLines(script, keys);
             var room = Path.Combine(root, "room.wav");
-            LevelKeyboardWindowTests.WriteSilence(room, frames / 60 + 30);
+            LevelWindowTests.WriteSilence(room, frames / 60 + 30);
             var run = HostProcess.Run(["--scene", "level_UFO_0", "--fixed-time", "--frames", (frames + 240).ToString(CultureInfo.InvariantCulture),
                 "--input-script", script, "--mic-file", room, "--data-dir", Path.Combine(root, "data")], DisplayInfo.Require(), timeoutSeconds: 180);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");

@@ -18,7 +18,7 @@ public sealed class ShareWindowTests
         try
         {
             string data = Path.Combine(root, "data"), pictures = Path.Combine(root, "pictures");
-            var keys = LevelKeyboardWindowTests.AsKeys(File.ReadAllLines(Path.Combine(Scripts, "level_UFO_0.win.txt")), out int frames);
+            var keys = LevelWindowTests.AsKeys(File.ReadAllLines(Path.Combine(Scripts, "level_UFO_0.win.txt")), out int frames);
             int share = frames + 240, save = share + 40, end = save + 30;
             // Share sits at the win panel's top right; Save is the share panel's first button (virtual pixels, y up).
             keys.Add($"{share} click 676 420");
@@ -26,7 +26,7 @@ public sealed class ShareWindowTests
             var script = Path.Combine(root, "input.txt");
             File.WriteAllLines(script, keys);
             var room = Path.Combine(root, "room.wav");
-            LevelKeyboardWindowTests.WriteSilence(room, frames / 60 + 30);
+            LevelWindowTests.WriteSilence(room, frames / 60 + 30);
             var shot = Path.Combine(root, "after.png");
             var run = HostProcess.Run(["--scene", "level_UFO_0", "--fixed-time", "--frames", end.ToString(CultureInfo.InvariantCulture),
                 "--input-script", script, "--mic-file", room, "--data-dir", data, "--screenshot", shot],

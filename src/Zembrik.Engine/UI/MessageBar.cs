@@ -41,11 +41,13 @@ public sealed class MessageBar : Component, ILogSink
             while (_incoming.Count > 0)
             {
                 var text = _incoming.Dequeue();
-                _shown.RemoveAll(s => s.Text == text); // the same message again just stays longer
+                // The same message again just stays longer.
+                for (int i = _shown.Count - 1; i >= 0; i--) if (_shown[i].Text == text) _shown.RemoveAt(i);
                 _shown.Add((text, now + Seconds));
             }
         }
-        _shown.RemoveAll(s => s.Until <= now);
+        // Loops, not RemoveAll: its lambda would capture `now` and allocate every frame.
+        for (int i = _shown.Count - 1; i >= 0; i--) if (_shown[i].Until <= now) _shown.RemoveAt(i);
         while (_shown.Count > MaxShown) _shown.RemoveAt(0);
     }
 

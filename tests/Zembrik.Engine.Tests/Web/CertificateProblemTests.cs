@@ -13,7 +13,7 @@ namespace Zembrik.Engine.Tests.Web;
 /// </summary>
 public sealed class CertificateProblemTests
 {
-    /// <summary>A TLS listener on the loopback address that shows its certificate and answers "ok".</summary>
+    /// <summary>A TLS listener on the loopback address that shows the given certificate and answers "ok".</summary>
     private sealed class TlsServer : IDisposable
     {
         private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
