@@ -59,7 +59,8 @@ public sealed partial class WindowTests
     [InlineData(1400, 540)]  // bars left and right
     public void A_window_of_another_shape_shows_the_whole_picture_between_black_bars(int width, int height)
     {
-        var (run, picture) = Shoot(DisplayInfo.Require(), "--frames", "5", "--window-size", $"{width}x{height}");
+        // Past the loading card's fade into the title.
+        var (run, picture) = Shoot(DisplayInfo.Require(), "--frames", "30", "--window-size", $"{width}x{height}");
         Assert.Empty(run.Errors);
         Assert.Equal((width, height), (picture.Width, picture.Height));
 
