@@ -47,7 +47,7 @@ public sealed class LiveReloadWindowTests : IDisposable
         var env = new Dictionary<string, string> { ["ZEMBRIK_CONTENT_DIR"] = Content, ["ZEMBRIK_DATA_DIR"] = Path.Combine(_root, "data") };
         // Stopped from outside once the saves are seen: the screenshot is of that moment.
         using var host = HostProcess.Start(["--scene", "WatchTest", "--watch", "--screenshot", shot, "--frames", "100000"], DisplayInfo.Require(), env);
-        Assert.True(host.WaitForOutput("First frame drawn", 30), host.Output);
+        Assert.True(host.WaitForOutput("First scene shown", 30), host.Output);
 
         File.WriteAllText(SceneFile, Scene("#E04040"));
         Assert.True(host.WaitForOutput("saved → new picture in", 10), host.Output);
