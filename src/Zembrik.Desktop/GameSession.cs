@@ -21,6 +21,11 @@ internal sealed class GameSession : IDisposable
         _render = world.GetSystem<RenderSystem>();
         world.Application.QuitRequested = () => _quit = true;
         world.SceneLoaded += name => Log.Info(options.FrameStats ? $"Scene \"{name}\" loaded (RSS {FrameStats.ResidentMiB():0} MiB)." : $"Scene \"{name}\" loaded.");
+        if (options.Game.Watch && world.Scenes is SceneLibrary library)
+        {
+            Reload = new LiveReload(world, library, Resources.ContentRoot);
+            Log.Info($"Watching {Reload.ContentRoot} (scenes, templates, sprites): a save rebuilds the scene.");
+        }
         // Ctrl+C or a polite kill ends the run at the end of the frame, like closing the window.
         foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
         {
@@ -37,6 +42,9 @@ internal sealed class GameSession : IDisposable
     }
 
     public World World { get; }
+
+    /// <summary>The live reload of --watch, or null.</summary>
+    public LiveReload? Reload { get; }
 
     /// <summary>This frame's draw list, filled by <see cref="BuildDrawList"/>.</summary>
     public DrawList DrawList { get; } = new();
@@ -66,6 +74,7 @@ internal sealed class GameSession : IDisposable
     public void Step(float realDelta)
     {
         Frame++;
+        Reload?.Poll();
         _options.Script?.Apply(Frame, World.Input, World.LoadScene);
         World.Step(_options.Game.FixedTime ? FixedDelta : realDelta);
     }
@@ -77,6 +86,7 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        Reload?.Dispose();
         GameSetup.Shutdown(World);
         foreach (var s in _signals) s.Dispose();
         _signals.Clear();

@@ -52,6 +52,7 @@ internal static class HostCommandLine
             HelpName = "FILE",
         };
         inputScript.AcceptExistingOnly();
+        var watch = new Option<bool>("--watch") { Description = "Rebuild the current scene when a scene, template or sprite sheet under content/ is saved." };
         var logLevel = new Option<string?>("--log-level")
         {
             Description = "How much the log keeps (logs/zembrik.log in the data folder): debug (developer lines too), info, warning or error. Default: the setting \"LogLevel\" or ZEMBRIK_LOG_LEVEL, else info.",
@@ -64,7 +65,7 @@ internal static class HostCommandLine
 
         var root = new RootCommand("Zembrik, a casual game played with the voice.")
         {
-            scene, touch, mic, listMics, micFile, dataDir, headless, frames, screenshot, windowSize, fixedTime, inputScript, frameStats, logLevel,
+            scene, touch, mic, listMics, micFile, dataDir, headless, frames, screenshot, windowSize, fixedTime, inputScript, frameStats, logLevel, watch,
         };
         root.SetAction(result =>
         {
@@ -116,6 +117,7 @@ internal static class HostCommandLine
                     FixedTime = result.GetValue(fixedTime),
                     Headless = isHeadless,
                     LogLevel = result.GetValue(logLevel),
+                    Watch = result.GetValue(watch),
                 },
                 Frames = result.GetValue(frames),
                 Screenshot = result.GetValue(screenshot),

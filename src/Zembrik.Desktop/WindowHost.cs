@@ -17,7 +17,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     private IAudioBackend? _audio;
     private WindowScreenCapture? _capture;
     private volatile bool _killed;
-    private bool _presentedOnce, _sceneShown, _f11WasDown, _minimised, _resizing;
+    private bool _presentedOnce, _sceneShown, _f11WasDown, _minimised, _resizing, _shootAndQuit;
     private int _lastWheel;
     // Where vsync does nothing (virtual displays, some drivers) frames would spin: they are held to the display's rate.
     private TimeSpan _minFrameTime = TimeSpan.FromSeconds(1.0 / 60);
@@ -195,7 +195,12 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
         _stats?.FrameStart();
-        if (_killed) { Exit(); return; }
+        if (_killed)
+        {
+            // Stopped from outside: a screenshot asked for is still taken once the game runs.
+            if (_session is null || _options.Screenshot is null) { Exit(); return; }
+            _shootAndQuit = true;
+        }
         if (_session is null)
         {
             if (!_presentedOnce) { base.Update(gameTime); return; }
@@ -224,13 +229,18 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (!session.Scripted && IsActive) FeedDevices(session.World.Input, keyboard, mouse);
         _lastWheel = mouse.ScrollWheelValue;
 
-        if (session.QuitRequested) { Exit(); return; }
+        if (session.QuitRequested)
+        {
+            // A run stopped from outside (Ctrl+C, SIGTERM) still leaves the screenshot it was asked for.
+            if (_options.Screenshot is null) { Exit(); return; }
+            _shootAndQuit = true;
+        }
         ApplyScreenSleep(session.World.Application.SleepTimeout);
         if (minimised) { SuppressDraw(); base.Update(gameTime); return; }
         _stats?.LogicStart();
         session.Step((float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.25));
         _stats?.LogicEnd();
-        if (session.QuitRequested) Exit();
+        if (session.QuitRequested && _options.Screenshot is null) Exit();
         base.Update(gameTime);
         SkipStillFrame(session);
     }
@@ -242,7 +252,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     private void SkipStillFrame(GameSession session)
     {
         // A coroutine may wait for the end of a drawn frame (a screenshot): then every frame is drawn.
-        if (_options.Game.FixedTime || session.ReachedLastFrame || session.World.Coroutines.Count > 0 || _transition.Active) return;
+        if (_options.Game.FixedTime || session.ReachedLastFrame || _shootAndQuit || session.World.Coroutines.Count > 0 || _transition.Active) return;
         session.BuildDrawList();
         _drawListBuilt = true;
         if (!_still.Same(session.DrawList) || Environment.TickCount64 - _lastDrawnMs > StillRedrawMs) return;
@@ -316,7 +326,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
             foreach (var shot in script.DueScreenshots) SaveScreenshot(shot);
             script.DueScreenshots.Clear();
         }
-        if (session.ReachedLastFrame && _options.Screenshot is { } file) SaveScreenshot(file);
+        if ((session.ReachedLastFrame || _shootAndQuit) && _options.Screenshot is { } file) SaveScreenshot(file);
         base.Draw(gameTime);
     }
 
@@ -332,7 +342,9 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
             FirstFrameDrawn = true;
             Log.Info($"First frame drawn after {StartupClock.ElapsedMs} ms.");
         }
-        if (_session is { ReachedLastFrame: true })
+        if (_session?.Reload?.TakeDrawn() is { } saved)
+            Log.Info($"Live reload: saved → new picture in {(DateTime.UtcNow - saved).TotalMilliseconds:0} ms.");
+        if (_session is { ReachedLastFrame: true } || _shootAndQuit)
         {
             _stats?.Finish();
             Exit();

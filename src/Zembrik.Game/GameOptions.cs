@@ -24,6 +24,9 @@ public sealed class GameOptions
     /// <summary>The log's level from the command line ("debug", "info", "warning", "error"); null: the setting "LogLevel".</summary>
     public string? LogLevel { get; set; }
 
+    /// <summary>Rebuild the current scene when a scene, template or sprite sheet is saved (the designer's loop).</summary>
+    public bool Watch { get; set; }
+
     /// <summary>No window (scripts and tests).</summary>
     public bool Headless { get; set; }
 }

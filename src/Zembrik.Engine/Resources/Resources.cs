@@ -104,6 +104,17 @@ public static class Resources
         }
     }
 
+    /// <summary>Drops a loaded sheet (or every sheet when null), so the next load reads its files again (live reload).</summary>
+    public static void Forget(string? path = null)
+    {
+        lock (s_lock)
+        {
+            if (path is null) { s_sheets.Clear(); s_clips.Clear(); }
+            else { s_sheets.Remove(path); s_clips.Remove(path); }
+            s_reported.Clear();
+        }
+    }
+
     /// <summary>True when the sprite is the missing-picture placeholder.</summary>
     public static bool IsPlaceholder(Sprite? sprite) => sprite is not null && sprite.SheetPath == PlaceholderPath;
 

@@ -59,6 +59,12 @@ public sealed class SceneLibrary : ISceneSource
         catch (SceneDataException ex) { Log.Error(ex.Message); return null; }
     }
 
+    /// <summary>Drops the parsed templates, so the next build reads their files again (live reload).</summary>
+    public void ForgetTemplates()
+    {
+        lock (_templateCache) _templateCache.Clear();
+    }
+
     private DataNode? FindTemplate(string name)
     {
         if (!IsSafeName(name)) return null;
