@@ -47,6 +47,15 @@ public sealed class OpenAlMicrophone : CaptureMicrophone
         _default = preferred;
     }
 
+    /// <summary>Whether <paramref name="device"/> opens for capture now (listed devices may not: "ALSA Default" with no card).</summary>
+    public bool CanOpen(string device, int frequency = 5000)
+    {
+        nint handle = _al.CaptureOpen(device, frequency, Math.Max(frequency, 1024));
+        if (handle == 0) return false;
+        _al.CaptureClose(handle);
+        return true;
+    }
+
     protected override ICaptureSource? Open(string device, int frequency, double now, out string? error)
     {
         // A second of room in the driver covers any frame hitch.

@@ -138,7 +138,7 @@ internal sealed class LevelWorld : IDisposable
         Array.Copy(bytes, data + 8, output, data + 8 + pad, bytes.Length - data - 8);
         BitConverter.GetBytes(size + pad).CopyTo(output, data + 4);
         BitConverter.GetBytes(output.Length - 8).CopyTo(output, 4);
-        var path = Path.Combine(Path.GetTempPath(), $"zembrik-delayed-{seconds}-{fixture}");
+        var path = Zembrik.Tests.TestTemp.PathOf($"delayed-{seconds}-{fixture}");
         File.WriteAllBytes(path, output);
         return path;
     }
@@ -155,7 +155,11 @@ internal sealed class LevelWorld : IDisposable
         Assert.True(done(), $"never reached: {what}");
     }
 
-    public SaveData OnDisk() => new SaveFileStore(Dir).Read(mSaveFileName, true, "K4mv_)#!p") ?? throw new Xunit.Sdk.XunitException("the save does not read back");
+    public SaveData OnDisk()
+    {
+        World.TryGetSystem<SaveWriteFlush>()?.WaitForWrites();
+        return new SaveFileStore(Dir).Read(mSaveFileName, true, "K4mv_)#!p") ?? throw new Xunit.Sdk.XunitException("the save does not read back");
+    }
 
     public static string Info(SaveData d, string level, string id) =>
         d.mLevelInfo.First(i => i.mLevelName == level).mInfoL.First(e => e.mName == id).mValue;
@@ -242,6 +246,7 @@ internal sealed class LevelWorld : IDisposable
 
     public void Dispose()
     {
+        GameSetup.Shutdown(World);
         Log.RemoveSink(Logs);
         zbRecord_Long.m_EnableKeySimulation = false;
         zbPermissionsRequest.Bridge = null;

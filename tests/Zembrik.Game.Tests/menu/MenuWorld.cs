@@ -40,7 +40,8 @@ internal sealed class MenuWorld : IDisposable
         zbRecord_Long.m_EnableKeySimulation = false;
         zbVoiceMode.ResetCache();
         zbStoryBegin.mNextLevelIsSwitchMode = false;
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "zembrik-menu-" + Guid.NewGuid().ToString("N"));
+        // Tests reopen a data folder in a second world, so it lives as long as the process's temp folder.
+        DataDir = dataDir ?? Zembrik.Tests.TestTemp.PathOf("menu-" + Guid.NewGuid().ToString("N"));
         Log.AddSink(Logs);
         World = DesktopPlatform.CreateWorld(new GameOptions { FixedTime = true, DataDir = DataDir, Scene = scene });
         World.GetSystem<MicrophoneSystem>().Use(microphone ?? Mic);
@@ -96,6 +97,7 @@ internal sealed class MenuWorld : IDisposable
 
     public void Dispose()
     {
+        GameSetup.Shutdown(World);
         Log.RemoveSink(Logs);
         World.Time.TimeScale = 1;
         zbRecord_Long.m_EnableKeySimulation = false;
