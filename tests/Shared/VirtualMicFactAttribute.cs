@@ -39,7 +39,7 @@ public sealed class VirtualMicFactAttribute : FactAttribute
             s_problem = "start it with eval \"$(tests/fixtures/virtual-mic.sh start)\"";
         else if (OpenAlMicrophone.TryCreate(out var error) is not { } mic)
             s_problem = "OpenAL can't be loaded: " + error;
-        else if ((s_device = mic.Devices.FirstOrDefault(d => d.StartsWith("Monitor of Zembrik", StringComparison.Ordinal))) is null)
+        else if ((s_device = mic.Devices.FirstOrDefault(d => d.StartsWith("Monitor of Zembrik", StringComparison.Ordinal) && d.Contains("Mic", StringComparison.Ordinal))) is null)
             s_problem = $"OpenAL lists no virtual microphone (it has: {string.Join(", ", mic.Devices)})";
         if (s_device is null && Environment.GetEnvironmentVariable("ZEMBRIK_REQUIRE_MIC") != "1")
             Skip = "no virtual microphone: " + s_problem;
