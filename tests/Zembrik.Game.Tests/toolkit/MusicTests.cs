@@ -118,6 +118,8 @@ public class MusicTests
             h.Load(Scenes.LongVoice());
             h.Step();
             var recorder = zbSys_Recorder.GetSingleton()!;
+            // Capture may come up a frame or two later when an earlier test's device was still closing.
+            for (int i = 0; i < 200 && !recorder.IsRecording(); i++) { Thread.Sleep(10); h.Step(); }
             Assert.True(recorder.IsRecording());
             var tracks = Directory.GetFiles(Path.Combine(TestContent.RepoContent, "sounds"), "music_*.wav").Order().ToList();
             Assert.True(tracks.Count >= 7, "the menu and theme loops");

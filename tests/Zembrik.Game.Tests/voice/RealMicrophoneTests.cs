@@ -18,6 +18,8 @@ public class RealMicrophoneTests
             h.World.GetSystem<MicrophoneSystem>().GiveConsent();
             h.Load(Scenes.LongVoice());
             h.Step();
+            // Capture may come up a frame or two later when an earlier test's device was still closing.
+            for (int i = 0; i < 200 && !zbSys_Recorder.GetSingleton()!.IsRecording(); i++) { Thread.Sleep(10); h.Step(); }
             Assert.True(zbSys_Recorder.GetSingleton()!.IsRecording());
 
             using var player = Process.Start(new ProcessStartInfo("paplay", $"--device=zembrik_mic \"{SpeechFixtures.Path("long-vowel.wav")}\"") { UseShellExecute = false })!;
