@@ -9,6 +9,8 @@ cd "$(dirname "$0")/.."
 pairs=${1:-4}; scene=${2:-level_UFO_1}
 export ZEMBRIK_PULSE_DIR=${ZEMBRIK_PULSE_DIR:-/tmp/zembrik-pulse-bench}
 eval "$(bash tests/fixtures/virtual-mic.sh start)"
+# The music must really play through the sound server here.
+export ALSOFT_DRIVERS=pulse
 dotnet build -c Release src/Zembrik.Desktop -v q -nologo >/dev/null
 work=$(mktemp -d); trap 'rm -rf "$work"' EXIT
 run() { # $1 = on|off
