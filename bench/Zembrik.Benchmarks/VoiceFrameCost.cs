@@ -78,6 +78,7 @@ public static class VoiceFrameCost
         try
         {
             var world = new World(new ApplicationInfo { PersistentDataPath = data, DataPath = content }) { Scenes = library, Random = new Random(7) };
+            GameSetup.UsePlatform(world, new DesktopPlatform());
             var mic = new ScriptedMicrophone();
             world.GetSystem<MicrophoneSystem>().Use(mic);
             if (!world.LoadSceneNow(level)) throw new InvalidOperationException($"can't load {level}");
