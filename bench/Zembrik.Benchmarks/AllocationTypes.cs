@@ -29,6 +29,7 @@ public static class AllocationTypes
         Log.AddSink(new MemoryLogSink());
         var library = new SceneLibrary(content);
         var world = new World(new ApplicationInfo { PersistentDataPath = Directory.CreateTempSubdirectory("zp").FullName, DataPath = content }) { Scenes = library, Random = new Random(7) };
+        GameSetup.UsePlatform(world, new DesktopPlatform());
         var mic = new ScriptedMicrophone();
         world.GetSystem<MicrophoneSystem>().Use(mic);
         if (args.Length != 1 || !world.LoadSceneNow(args[0])) { Console.Error.WriteLine("usage: alloc-types SCENE"); return 2; }

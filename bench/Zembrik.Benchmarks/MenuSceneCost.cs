@@ -39,6 +39,7 @@ public static class MenuSceneCost
         try
         {
             var world = new World(new ApplicationInfo { PersistentDataPath = data, DataPath = content }) { Scenes = library, Random = new Random(7) };
+            GameSetup.UsePlatform(world, new DesktopPlatform());
             var mic = new ScriptedMicrophone();
             world.GetSystem<MicrophoneSystem>().Use(mic);
             if (!world.LoadSceneNow(scene)) throw new InvalidOperationException($"can't load {scene}");
@@ -58,6 +59,7 @@ public static class MenuSceneCost
             }
             return (sw.Elapsed.TotalMilliseconds / 420, (GC.GetAllocatedBytesForCurrentThread() - bytes) / 420.0);
         }
-        finally { Directory.Delete(data, true); }
+        // A save still being written in the background may hold the folder: a left temporary folder is no failure.
+        finally { try { Directory.Delete(data, true); } catch (IOException) { } }
     }
 }

@@ -9,7 +9,8 @@ before=$1; after=$2; what=${3:-all}
 exe() { echo "$1/src/Zembrik.Desktop/bin/Release/net10.0/Zembrik"; }
 tmp=$(mktemp -d); trap 'rm -rf "$tmp"' EXIT
 stats() { { grep -o "$2" <<<"$1" | head -1 | grep -o "[0-9.]*" | head -1; } || true; }
-run() { rm -rf "$tmp/data"; "$(exe "$1")" --data-dir "$tmp/data" "${@:2}" 2>&1; }
+# Touch mode: a fresh data folder by voice opens the microphone consent over every level, which is not play.
+run() { rm -rf "$tmp/data"; "$(exe "$1")" --touch --data-dir "$tmp/data" "${@:2}" 2>&1; }
 
 if [[ $what == frame || $what == all ]]; then
   echo "## CPU a frame (all threads), draw calls: --fixed-time --frames 900 --frame-stats"

@@ -138,10 +138,21 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
     {
         int page = GetCurPage();
         if (page < 1 || mLevelNames is null) return "";
+        // Asked every frame: a page's title is made once, not a list and a string a frame.
+        if (page == mTitlePage) return mTitle;
+        mTitlePage = page;
+        return mTitle = MakePageTitle(page, mLevelNames);
+    }
+
+    private int mTitlePage = -1;
+    private string mTitle = "";
+
+    private string MakePageTitle(int page, string[] levelNames)
+    {
         var titles = new List<string>();
-        for (int i = (page - 1) * PerPage; i < Math.Min(mLevelNames.Length, page * PerPage); i++)
+        for (int i = (page - 1) * PerPage; i < Math.Min(levelNames.Length, page * PerPage); i++)
         {
-            var t = CollectionTexts.GetSingleton().GroupTitle(mLevelNames[i]);
+            var t = CollectionTexts.GetSingleton().GroupTitle(levelNames[i]);
             if (!titles.Contains(t)) titles.Add(t);
         }
         // Pages of short groups would overflow the title line: name where they begin and end.
