@@ -137,7 +137,7 @@ internal static class HostCommandLine
                 try { WavDecoder.Probe(wav); }
                 catch (WavFormatException ex)
                 {
-                    error.WriteLine($"Can't use --mic-file: {ex.Message}");
+                    error.WriteLine($"Can't use --mic-file {Path.GetFileName(wav)}: {ex.Message}");
                     return 2;
                 }
             }

@@ -27,6 +27,7 @@ public sealed class ProgressScreensWindowTests
         node.AddComponent(mgr);
         world.AddRoot(node);
         progress(mgr);
+        mgr.WaitForWrites(); // the writer thread puts the last change on disk
         return dir;
     }
 
