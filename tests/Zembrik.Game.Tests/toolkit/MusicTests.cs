@@ -116,9 +116,8 @@ public class MusicTests
             VoiceSetup.Install(h.World, micFile: null, device: VirtualMicFactAttribute.Device, settingsPath: Path.Combine(dir, "microphone.json"));
             h.World.GetSystem<MicrophoneSystem>().GiveConsent();
             h.Load(Scenes.LongVoice());
-            h.Step();
+            Assert.True(h.StepUntilRecording());
             var recorder = zbSys_Recorder.GetSingleton()!;
-            Assert.True(recorder.IsRecording());
             var tracks = Directory.GetFiles(Path.Combine(TestContent.RepoContent, "sounds"), "music_*.wav").Order().ToList();
             Assert.True(tracks.Count >= 7, "the menu and theme loops");
             var loudest = new Dictionary<string, float>();

@@ -17,10 +17,7 @@ public class RealMicrophoneTests
             VoiceSetup.Install(h.World, micFile: null, device: VirtualMicFactAttribute.Device, settingsPath: Path.Combine(dir, "microphone.json"));
             h.World.GetSystem<MicrophoneSystem>().GiveConsent();
             h.Load(Scenes.LongVoice());
-            // The device opens on the capture thread, a moment after capture was asked for.
-            var opening = Stopwatch.StartNew();
-            do { h.Step(); Thread.Sleep(10); } while (!zbSys_Recorder.GetSingleton()!.IsRecording() && opening.Elapsed < TimeSpan.FromSeconds(3));
-            Assert.True(zbSys_Recorder.GetSingleton()!.IsRecording());
+            Assert.True(h.StepUntilRecording());
 
             using var player = Process.Start(new ProcessStartInfo("paplay", $"--device=zembrik_mic \"{SpeechFixtures.Path("long-vowel.wav")}\"") { UseShellExecute = false })!;
             var clock = Stopwatch.StartNew();
