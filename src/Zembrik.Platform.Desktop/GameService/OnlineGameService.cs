@@ -34,6 +34,7 @@ public sealed class OnlineGameService : IGameServiceSdk, IDisposable
     private readonly Action<Action<string?>> _askName;
     private readonly HttpClient _http;
     private readonly object _lock = new();
+    private readonly object _saving = new();
     private readonly List<OutboxEntry> _outbox;
     private readonly Dictionary<string, Action<bool>> _waiting = new();
     private readonly SemaphoreSlim _sending = new(1, 1);
@@ -144,6 +145,8 @@ public sealed class OnlineGameService : IGameServiceSdk, IDisposable
 
     public void Dispose()
     {
+        // Posts made a moment ago may not be written yet: the outbox goes to disk before the game closes.
+        SaveOutbox();
         _stop.Cancel();
         _retryTimer?.Dispose();
         _http.Dispose();
@@ -242,7 +245,8 @@ public sealed class OnlineGameService : IGameServiceSdk, IDisposable
 
                 if (accepted is null)
                 {
-                    // Kept for later: the post's caller hears now that it has not gone through yet.
+                    // Kept for later, on disk before the post's caller hears that it has not gone through yet.
+                    SaveOutbox();
                     Answer(TakeAllWaiting(), false);
                     ScheduleRetry();
                     return;
@@ -319,12 +323,17 @@ public sealed class OnlineGameService : IGameServiceSdk, IDisposable
 
     private void SaveOutbox()
     {
-        OutboxEntry[] copy;
-        lock (_lock) copy = _outbox.ToArray();
-        try { WriteAtomic(OutboxPath, JsonSerializer.SerializeToUtf8Bytes(copy, sJson)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // One writer at a time, each writing the outbox as it is when its turn comes: an older copy written
+        // last would drop a post.
+        lock (_saving)
         {
-            Log.Warning($"The online leaderboard's outbox can't be written to \"{OutboxPath}\" ({e.Message.TrimEnd('.')}); waiting scores live only until the game closes.");
+            OutboxEntry[] copy;
+            lock (_lock) copy = _outbox.ToArray();
+            try { WriteAtomic(OutboxPath, JsonSerializer.SerializeToUtf8Bytes(copy, sJson)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The online leaderboard's outbox can't be written to \"{OutboxPath}\" ({e.Message.TrimEnd('.')}); waiting scores live only until the game closes.");
+            }
         }
     }
 
