@@ -25,7 +25,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly System.Diagnostics.Stopwatch _frameClock = System.Diagnostics.Stopwatch.StartNew();
     private Point _windowedSize;
     private Point? _windowedPosition;
-    private bool _fullScreenAtStart;
+    private bool _fullScreenAtStart, _shotWaits;
     private readonly FrameStats? _stats;
     // Where the window's size and place are kept; null for runs at fixed time, which must start the same every time.
     private readonly string? _placementDir;
@@ -301,12 +301,15 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         _capture!.FrameDrawn = true;
         session.EndOfFrame();
         _capture.FrameDrawn = false;
-        if (_options.Script is { DueScreenshots.Count: > 0 } script)
+        // The very first frame after the window opens is drawn at SDL's default window size, cut off in a corner:
+        // screenshots wait for the next one.
+        _shotWaits = !_presentedOnce;
+        if (_options.Script is { DueScreenshots.Count: > 0 } script && !_shotWaits)
         {
             foreach (var shot in script.DueScreenshots) SaveScreenshot(shot);
             script.DueScreenshots.Clear();
         }
-        if (session.ReachedLastFrame && _options.Screenshot is { } file) SaveScreenshot(file);
+        if (session.ReachedLastFrame && _options.Screenshot is { } file && !_shotWaits) SaveScreenshot(file);
         base.Draw(gameTime);
     }
 
@@ -320,7 +323,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
             Opened = true;
             Log.Info($"First frame drawn after {StartupClock.ElapsedMs} ms.");
         }
-        if (_session!.ReachedLastFrame) Exit();
+        if (_session!.ReachedLastFrame && !(_shotWaits && _options.Screenshot is not null)) Exit();
     }
 
     private void SaveScreenshot(string file)
@@ -396,6 +399,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
     private static extern int SDL_GetNumVideoDisplays();
+
 
     [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
     private static extern int SDL_GetDisplayBounds(int displayIndex, out SdlRect rect);

@@ -59,6 +59,14 @@ public sealed class LevelWindowTests
         Assert.Equal(74, frames);
     }
 
+    /// <summary>A level's winning script as number keys, and the frames it lasts.</summary>
+    public static List<string> KeysFor(string level, out int frames)
+    {
+        // A key's volume ends with its release, as a press does: where the level has a touch script, its timing fits.
+        var touch = Path.Combine(Scripts, level + ".touch.txt");
+        return AsKeys(File.ReadAllLines(File.Exists(touch) ? touch : Path.Combine(Scripts, level + ".win.txt")), out frames);
+    }
+
     [SkippableTheory]
     [MemberData(nameof(Levels))]
     public void A_level_draws_itself_in_play_and_is_passed_with_the_number_keys(string level)
@@ -70,9 +78,7 @@ public sealed class LevelWindowTests
         {
             var png = keep is { Length: > 0 } ? Path.GetFullPath(Path.Combine(keep, level + ".png")) : Path.Combine(data, "shot.png");
             var script = Path.Combine(data, "keys.txt");
-            // A key's volume ends with its release, as a press does: where the level has a touch script, its timing fits.
-            var touch = Path.Combine(Scripts, level + ".touch.txt");
-            var keys = AsKeys(File.ReadAllLines(File.Exists(touch) ? touch : Path.Combine(Scripts, level + ".win.txt")), out int frames);
+            var keys = KeysFor(level, out int frames);
             File.WriteAllLines(script, [.. keys, $"{ShotFrame} screenshot {png}"]);
             var room = Path.Combine(data, "room.wav");
             WriteSilence(room, seconds: frames / 60 + 30);
@@ -107,7 +113,7 @@ public sealed class LevelWindowTests
     }
 
     /// <summary>A mono 16-bit 5000 Hz WAV of silence.</summary>
-    private static void WriteSilence(string path, int seconds)
+    internal static void WriteSilence(string path, int seconds)
     {
         int samples = seconds * 5000;
         using var w = new BinaryWriter(File.Create(path));

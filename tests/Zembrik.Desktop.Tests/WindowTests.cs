@@ -40,6 +40,12 @@ public sealed partial class WindowTests
 
         Assert.Empty(run.Errors);
         Assert.Matches(@"First frame drawn after \d+ ms", run.Output);
+        AssertTitleScreen(picture);
+    }
+
+    /// <summary>The picture is the title screen: the title's glyphs on their banner and the round Play button.</summary>
+    internal static void AssertTitleScreen(Picture picture)
+    {
         Assert.True(picture.DistinctColours() > 50, $"only {picture.DistinctColours()} colours: blank or flat frame");
 
         // The background colour, from a corner of the picture.
