@@ -101,6 +101,16 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Version_prints_the_builds_version()
+    {
+        var run = HostProcess.Run(["--version"]);
+        Assert.Equal(0, run.ExitCode);
+        // From source the build calls itself 0.0.0-dev; tools/package.sh gives the release's number.
+        Assert.Matches(@"^\d+\.\d+\.\d+(-[0-9A-Za-z.]+)?(\+[0-9a-f]+)?$", run.Output.Trim());
+        Assert.StartsWith(BuildInfo.Version, run.Output.Trim(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_one_frame_run_says_frame()
     {
         var run = HostProcess.Run(["--headless", "--frames", "1"]);
