@@ -22,6 +22,7 @@ public class AnalyticsFrameBenchmarks
     {
         _dir = Path.Combine(Path.GetTempPath(), "zembrik-bench-analytics-" + Guid.NewGuid().ToString("N"));
         _world = new World(new ApplicationInfo { PersistentDataPath = _dir });
+        GameSetup.UsePlatform(_world, new DesktopPlatform());
         var services = _world.GetSystem<PlatformServices>();
         _sdk = new JsonLinesAnalytics(Path.Combine(_dir, JsonLinesAnalytics.cFolder), () => _world.SceneName);
         services.Analytics = _sdk;

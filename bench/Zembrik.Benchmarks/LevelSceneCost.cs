@@ -30,6 +30,7 @@ public static class LevelSceneCost
             try
             {
                 var world = new World(new ApplicationInfo { PersistentDataPath = data, DataPath = content }) { Scenes = library, Random = new Random(7) };
+                GameSetup.UsePlatform(world, new DesktopPlatform());
                 var mic = new ScriptedMicrophone();
                 world.GetSystem<MicrophoneSystem>().Use(mic);
                 if (!world.LoadSceneNow(level)) { Console.Error.WriteLine($"can't load {level}"); return 2; }

@@ -26,6 +26,7 @@ public static class MechanicsSceneCost
         foreach (var (scene, frames) in new[] { ("test/Balance", 480), ("test/Maze", 360) })
         {
             var world = new World { Scenes = new SceneLibrary(content), Random = new Random(7) };
+            GameSetup.UsePlatform(world, new DesktopPlatform());
             double worstMs = 0;
             long bytes = 0, measured = 0;
             var sw = new Stopwatch();

@@ -19,6 +19,7 @@ internal sealed class VoiceRig : IDisposable
         zbSys_Recorder.ResetSingleton();
         zbPermissionsRequest.ResetCache();
         World = new World(new ApplicationInfo { PersistentDataPath = _dir });
+        GameSetup.UsePlatform(World, new DesktopPlatform());
         VoiceSetup.Install(World, wav, settingsPath: Path.Combine(_dir, VoiceSetup.SettingsFileName));
 
         var recorderNode = World.CreateNode("Recorder");

@@ -55,7 +55,7 @@ internal sealed class GameSession : IDisposable
 
     public static GameSession Start(HostOptions options)
     {
-        var world = GameSetup.CreateWorld(options.Game);
+        var world = DesktopPlatform.CreateWorld(options.Game);
         // The first scene loaded inside CreateWorld, before anyone could listen.
         if (world.SceneName.Length > 0) Log.Info($"Scene \"{world.SceneName}\" loaded.");
         if (world.Scenes is null) Log.Info("The world has no scene source; scene changes are off.");

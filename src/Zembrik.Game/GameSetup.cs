@@ -7,8 +7,8 @@ namespace Zembrik.Game;
 /// <summary>Builds the game's world the same way for the window host, the headless host and tests.</summary>
 public static class GameSetup
 {
-    /// <summary>A world with the game's content and scenes, its first scene loaded.</summary>
-    public static World CreateWorld(GameOptions options)
+    /// <summary>A world with the game's content and scenes on <paramref name="platform"/>, its first scene loaded.</summary>
+    public static World CreateWorld(GameOptions options, IGamePlatform platform)
     {
         var app = new ApplicationInfo();
         if (!string.IsNullOrEmpty(options.DataDir)) app.PersistentDataPath = Path.GetFullPath(options.DataDir);
@@ -19,10 +19,9 @@ public static class GameSetup
             Log.Error($"Can't create the data folder {app.PersistentDataPath}: {ex.Message}");
         }
 
-        ComponentRegistry.RegisterAssembly(typeof(GameSetup).Assembly);
         var world = new World(app);
         if (options.FixedTime) world.Random = new Random(1234);
-        var services = world.GetSystem<PlatformServices>();
+        var services = UsePlatform(world, platform);
         // Fixed-time runs take their file names from a clock that stays at the epoch.
         if (options.FixedTime) services.Now = () => DateTime.UnixEpoch.ToLocalTime();
         zbEventStats.StartAnalytics(world, "Desktop");
@@ -32,12 +31,25 @@ public static class GameSetup
         world.DontDestroyOnLoad(messages);
         messages.AddComponent<MessageBar>();
         // Before the first scene, so the capture service finds its microphone when it starts.
-        VoiceSetup.Install(world, options.MicFile, options.Mic);
+        platform.InstallVoice(world, options.MicFile, options.Mic);
         zbVoiceMode.sForceTouch = options.Touch;
 
         if (!world.LoadSceneNow(options.Scene) && (options.Scene == "Start" || !world.LoadSceneNow("Start")))
             ShowBrokenContent(world);
         return world;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="platform"/> under a world built by hand (tests, benchmarks): the game's and the
+    /// platform's scene components are registered and the world's SDKs come from the platform.
+    /// </summary>
+    public static PlatformServices UsePlatform(World world, IGamePlatform platform)
+    {
+        ComponentRegistry.RegisterAssembly(typeof(GameSetup).Assembly);
+        foreach (var assembly in platform.ComponentAssemblies) ComponentRegistry.RegisterAssembly(assembly);
+        var services = world.GetSystem<PlatformServices>();
+        services.Platform = platform;
+        return services;
     }
 
     /// <summary>When not even the title scene loads, a plain screen says so rather than a blank window.</summary>

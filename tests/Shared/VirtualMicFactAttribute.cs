@@ -1,4 +1,5 @@
 using Zembrik.Engine;
+using Zembrik.Platform.Desktop;
 
 namespace Zembrik.Tests;
 

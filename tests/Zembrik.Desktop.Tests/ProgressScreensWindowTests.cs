@@ -20,6 +20,7 @@ public sealed class ProgressScreensWindowTests
         ComponentRegistry.RegisterAssembly(typeof(zbSaveLoadMgr2).Assembly);
         // The game's own save manager writes the record, as a session of play would.
         var world = new World(new ApplicationInfo { PersistentDataPath = dir, SystemLanguage = "English" });
+        GameSetup.UsePlatform(world, new DesktopPlatform());
         var node = new Node("Services");
         var mgr = new zbSaveLoadMgr2();
         node.AddComponent(mgr);

@@ -28,6 +28,7 @@ public sealed class VoiceHarness : IDisposable
         zbPermissionsRequest.Bridge = Bridge;
         Probe.Lines.Clear();
         World = new World { Scenes = Source, Random = new Random(7) };
+        GameSetup.UsePlatform(World, new DesktopPlatform());
         World.GetSystem<MicrophoneSystem>().Use(microphone ?? Mic);
         Log.AddSink(Logs);
     }

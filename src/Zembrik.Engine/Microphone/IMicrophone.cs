@@ -49,4 +49,7 @@ public interface IMicrophone : IDisposable
 
     /// <summary>Raised when capture resumed after a loss; argument: the device now recording.</summary>
     event Action<string>? DeviceRestored;
+
+    /// <summary>Asks the backend again which devices exist (after a plug-in); a fixed list ignores it.</summary>
+    void RefreshDevices() { }
 }

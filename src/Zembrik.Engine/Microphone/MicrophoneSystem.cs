@@ -101,7 +101,7 @@ public sealed class MicrophoneSystem : IWorldSystem
     /// <summary>Asks the backend again which devices exist (for a device picker opened after a plug-in).</summary>
     public void RefreshDevices()
     {
-        if (_mic is OpenAlMicrophone openAl) openAl.RefreshDevices();
+        _mic.RefreshDevices();
     }
 
     /// <summary>Records the player's consent to recording (the desktop stand-in for the system prompt).</summary>

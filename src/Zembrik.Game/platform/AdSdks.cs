@@ -3,9 +3,9 @@ using Zembrik.Engine;
 namespace Zembrik.Game;
 
 /// <summary>
-/// The ad network SDKs of one world. On the desktop each is a simulated network configured by the build
-/// settings; tests may put their own in place before the ad units start. Network B always reaches the
-/// game through <see cref="MainThreadNetworkB"/>.
+/// The ad network SDKs of one world, each made on first use by the world's platform; tests may put their
+/// own in place before the ad units start. Network B always reaches the game through
+/// <see cref="MainThreadNetworkB"/>.
 /// </summary>
 public sealed class AdSdks(World world) : IWorldSystem
 {
@@ -14,28 +14,29 @@ public sealed class AdSdks(World world) : IWorldSystem
     private INetworkCSdk? _c;
     private IEngineAdService? _engine;
 
+    private IGamePlatform Platform => world.GetSystem<PlatformServices>().RequirePlatform();
+
     public INetworkASdk NetworkA
     {
-        get => _a ??= new SimulatedNetworkA(new SimulatedAdNetwork(world, "Network A", AdSettings.SimOptions(AdSettings.SimNetworkA, false)));
+        get => _a ??= Platform.CreateNetworkA(world);
         set => _a = value;
     }
 
     public INetworkBSdk NetworkB
     {
-        get => _b ??= new MainThreadNetworkB(
-            new SimulatedNetworkB(new SimulatedAdNetwork(world, "Network B", AdSettings.SimOptions(AdSettings.SimNetworkB, true))), world.MainThread);
+        get => _b ??= new MainThreadNetworkB(Platform.CreateNetworkB(world), world.MainThread);
         set => _b = value as MainThreadNetworkB ?? new MainThreadNetworkB(value, world.MainThread);
     }
 
     public INetworkCSdk NetworkC
     {
-        get => _c ??= new SimulatedNetworkC(new SimulatedAdNetwork(world, "Network C", AdSettings.SimOptions(AdSettings.SimNetworkC, false)));
+        get => _c ??= Platform.CreateNetworkC(world);
         set => _c = value;
     }
 
     public IEngineAdService EngineAds
     {
-        get => _engine ??= new SimulatedEngineAds(new SimulatedAdNetwork(world, "Engine Ads", AdSettings.SimOptions(AdSettings.SimEngineAds, false)));
+        get => _engine ??= Platform.CreateEngineAds(world);
         set => _engine = value;
     }
 }

@@ -56,14 +56,4 @@ public static class AdSettings
         bool hasScheme = host.StartsWith("https://", StringComparison.OrdinalIgnoreCase) || host.StartsWith("http://", StringComparison.OrdinalIgnoreCase);
         return (hasScheme ? host : "https://" + host) + ConfigPath;
     }
-
-    /// <summary>A simulated network's options from its setting; a bad setting is logged once and the defaults stay.</summary>
-    public static SimulatedAdOptions SimOptions(string setting, bool workerThread)
-    {
-        var o = SimulatedAdOptions.Parse(Settings.Get(setting), new SimulatedAdOptions(), out var error);
-        if (error is not null)
-            Log.Error($"Setting \"{setting}\" ({GameSettings.RelativePath} or {GameSettings.EnvironmentName(setting)}): {error}; that simulated ad network keeps its defaults.");
-        o.CallbackOnWorkerThread = workerThread;
-        return o;
-    }
 }

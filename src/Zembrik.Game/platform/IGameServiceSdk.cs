@@ -3,7 +3,7 @@ namespace Zembrik.Game;
 /// <summary>
 /// The game-service SDK as the game uses it: sign-in, score posting, score loading, leaderboard screens.
 /// Every request ends in exactly one completion, called on the main thread. The desktop build uses
-/// <see cref="LocalGameService"/>; a networked client implements the same interface.
+/// the platform project's local SQLite service; a networked client implements the same interface.
 /// </summary>
 public interface IGameServiceSdk
 {

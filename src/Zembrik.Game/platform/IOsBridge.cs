@@ -2,7 +2,7 @@ namespace Zembrik.Game.Platform;
 
 /// <summary>
 /// The game's way into the phone's system: permission queries and requests, and calls on system
-/// objects by class and method name. On the desktop <see cref="DesktopOsBridge"/> stands in for it.
+/// objects by class and method name. On the desktop the platform project's bridge stands in for it.
 /// </summary>
 public interface IOsBridge
 {
@@ -20,6 +20,13 @@ public interface IOsBridge
 
     /// <summary>A new system object made with the class's constructor.</summary>
     IBridgeObject NewObject(string className, params object?[] args);
+}
+
+/// <summary>A bridge that turns the request for the app's system settings page into an event, so the game can open its own.</summary>
+public interface IAppSettingsPage
+{
+    /// <summary>Raised when the game asks for its page in the system settings.</summary>
+    event Action? SettingsPageRequested;
 }
 
 /// <summary>A system object or class reached through the bridge; dispose it to release it.</summary>

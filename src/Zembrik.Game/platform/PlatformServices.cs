@@ -3,8 +3,8 @@ using Zembrik.Engine;
 namespace Zembrik.Game;
 
 /// <summary>
-/// The outside SDKs of one world. Each is made on first use with its desktop implementation; a test or
-/// another platform sets its own before the components that use it wake.
+/// The outside SDKs of one world. Each is made on first use by the world's <see cref="Platform"/>; a test
+/// sets its own before the components that use it wake.
 /// </summary>
 public sealed class PlatformServices : IWorldSystem
 {
@@ -27,6 +27,15 @@ public sealed class PlatformServices : IWorldSystem
 
     public PlatformServices(World world) { _world = world; }
 
+    /// <summary>The platform that makes this world's SDKs; set by <see cref="GameSetup"/>.</summary>
+    public IGamePlatform? Platform { get; set; }
+
+    /// <summary>Where the leaderboard screen goes back to on Esc; set when it is opened.</summary>
+    public string LeaderboardReturnScene { get; set; } = "Start";
+
+    internal IGamePlatform RequirePlatform() => Platform ?? throw new InvalidOperationException(
+        "This world has no platform to make its SDKs: build it with GameSetup.CreateWorld or GameSetup.UsePlatform.");
+
     /// <summary>Build settings from the data directory, read once.</summary>
     public GameSettings Settings
     {
@@ -37,10 +46,10 @@ public sealed class PlatformServices : IWorldSystem
     /// <summary>Local time as the game reads it (file names of screenshots); fixed-time runs pin it.</summary>
     public Func<DateTime> Now { get; set; } = () => DateTime.Now;
 
-    /// <summary>The game-service SDK; the local SQLite service unless set.</summary>
+    /// <summary>The game-service SDK; the platform's unless set.</summary>
     public IGameServiceSdk GameService
     {
-        get => _gameService ??= CreateLocalGameService();
+        get => _gameService ??= RequirePlatform().CreateGameService(_world);
         set => _gameService = value;
     }
 
@@ -50,10 +59,10 @@ public sealed class PlatformServices : IWorldSystem
     /// <summary>The SDK the engine's generic "show all leaderboards" reaches, once one made itself active.</summary>
     public IGameServiceSdk? ActiveSocialPlatform { get; set; }
 
-    /// <summary>The analytics SDK; the JSON-lines file writer unless set.</summary>
+    /// <summary>The analytics SDK; the platform's unless set.</summary>
     public IAnalyticsSdk Analytics
     {
-        get => _analytics ??= new JsonLinesAnalytics(Path.Combine(_world.Application.PersistentDataPath, JsonLinesAnalytics.cFolder), () => _world.SceneName);
+        get => _analytics ??= RequirePlatform().CreateAnalytics(_world);
         set => _analytics = value;
     }
 
@@ -77,22 +86,7 @@ public sealed class PlatformServices : IWorldSystem
     /// <summary>Shows the local leaderboard scene, coming back to the current scene on Esc.</summary>
     public void OpenLeaderboardScene()
     {
-        zbLeaderboardScreen.sReturnScene = _world.SceneName is { Length: > 0 } s && s != cLeaderboardScene ? s : zbLeaderboardScreen.sReturnScene;
+        if (_world.SceneName is { Length: > 0 } s && s != cLeaderboardScene) LeaderboardReturnScene = s;
         _world.LoadScene(cLeaderboardScene);
-    }
-
-    private LocalGameService CreateLocalGameService()
-    {
-        var world = _world;
-        var presetName = Settings.Get(cPlayerNameSetting);
-        return new LocalGameService(
-            Path.Combine(world.Application.PersistentDataPath, LocalGameService.cFileName),
-            world.MainThread.Post,
-            _ => OpenLeaderboardScene(),
-            done =>
-            {
-                if (!string.IsNullOrWhiteSpace(presetName)) { done(presetName); return; }
-                zbProfileNamePrompt.Show(world, done);
-            });
     }
 }

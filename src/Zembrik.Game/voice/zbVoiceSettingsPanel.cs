@@ -185,12 +185,12 @@ public class zbVoiceSettingsOpener : Component
     public StateMachine? m_FSM;
     public string m_FSMEvent_Open = "OpenSettings";
 
-    private DesktopOsBridge? mBridge;
+    private IAppSettingsPage? mBridge;
     private bool mOpenRequested;
 
     protected override void Start()
     {
-        mBridge = zbPermissionsRequest.Bridge as DesktopOsBridge;
+        mBridge = zbPermissionsRequest.Bridge as IAppSettingsPage;
         if (mBridge is not null) mBridge.SettingsPageRequested += OnSettingsPageRequested;
     }
 

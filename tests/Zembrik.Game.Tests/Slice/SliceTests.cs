@@ -13,7 +13,7 @@ public class SliceTests
         Zembrik.Game.Voice.zbSys_Recorder.ResetSingleton(); // each world is a new run of the game
         var logs = new MemoryLogSink();
         Log.AddSink(logs);
-        var world = GameSetup.CreateWorld(new GameOptions { FixedTime = true, DataDir = Zembrik.Tests.TestTemp.PathOf("slice") });
+        var world = DesktopPlatform.CreateWorld(new GameOptions { FixedTime = true, DataDir = Zembrik.Tests.TestTemp.PathOf("slice") });
         return (world, logs);
     }
 

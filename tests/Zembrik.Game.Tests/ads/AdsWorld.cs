@@ -22,6 +22,7 @@ internal sealed class AdsWorld : IDisposable
             Scenes = Source,
             Random = new Random(3),
         };
+        GameSetup.UsePlatform(World, new DesktopPlatform());
         Log.AddSink(Logs);
         // The on-screen flag is process-wide; every test starts with no ad showing.
         zbAds_Oper.SetAdShowing(false);

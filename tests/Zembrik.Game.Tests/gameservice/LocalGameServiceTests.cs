@@ -192,7 +192,7 @@ public sealed class LocalGameServiceTests : IDisposable
         Assert.Equal([("1", "Bob", "70"), ("2", "Dee", "55"), ("3", "Ann", "40")], rows.Select(r => (Cell(r, "Rank"), Cell(r, "Name"), Cell(r, "Score"))));
         Assert.Equal([screen.m_RowColor, screen.m_OwnRowColor, screen.m_RowColor], rows.Select(r => r.GetComponent<UiImage>()!.Color));
 
-        zbLeaderboardScreen.sReturnScene = "Start";
+        _w.Services.LeaderboardReturnScene = "Start";
         _w.World.Input.SetKey(Key.Escape, true);
         _w.Step();
         Assert.Equal("Start", _w.World.SceneName);

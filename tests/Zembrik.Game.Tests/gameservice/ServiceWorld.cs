@@ -52,6 +52,7 @@ internal sealed class ServiceWorld : IDisposable
         Directory.CreateDirectory(Dir);
         Scenes = new InlineScenes(TestContent.Root);
         World = new World(new ApplicationInfo { PersistentDataPath = Dir, DataPath = TestContent.Root, PicturesPath = Path.Combine(Dir, "Pictures") }) { Scenes = Scenes };
+        GameSetup.UsePlatform(World, new DesktopPlatform());
         Services = World.GetSystem<PlatformServices>();
         ServiceLog.sEnabled = true;
         Log.AddSink(Logs);

@@ -20,6 +20,7 @@ public class EndingTests
     private static void EarlierPlays(LevelWorld l)
     {
         var world = new World(new ApplicationInfo { PersistentDataPath = l.Dir, DataPath = TestContent.Root, SystemLanguage = "English" });
+        GameSetup.UsePlatform(world, new DesktopPlatform());
         var save = new zbSaveLoadMgr2();
         var node = new Node("Save");
         node.AddComponent(save);

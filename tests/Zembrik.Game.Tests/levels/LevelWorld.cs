@@ -31,6 +31,7 @@ internal sealed class LevelWorld : IDisposable
             Scenes = new SceneLibrary(TestContent.Root),
             Random = new Random(7),
         };
+        GameSetup.UsePlatform(World, new DesktopPlatform());
         World.GetSystem<MicrophoneSystem>().Use(Mic);
         World.GetSystem<StateMachineSystem>().Globals.Add(new FsmString("g_Platform", platform));
         Log.AddSink(Logs);

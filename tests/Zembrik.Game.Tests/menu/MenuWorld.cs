@@ -43,7 +43,7 @@ internal sealed class MenuWorld : IDisposable
         // Tests reopen a data folder in a second world, so it lives as long as the process's temp folder.
         DataDir = dataDir ?? Zembrik.Tests.TestTemp.PathOf("menu-" + Guid.NewGuid().ToString("N"));
         Log.AddSink(Logs);
-        World = GameSetup.CreateWorld(new GameOptions { FixedTime = true, DataDir = DataDir, Scene = scene });
+        World = DesktopPlatform.CreateWorld(new GameOptions { FixedTime = true, DataDir = DataDir, Scene = scene });
         World.GetSystem<MicrophoneSystem>().Use(microphone ?? Mic);
         World.Application.QuitRequested = () => QuitAsked = true;
     }

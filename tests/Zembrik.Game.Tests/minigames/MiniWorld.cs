@@ -33,6 +33,7 @@ internal sealed class MiniWorld : IDisposable
             Scenes = Source,
             Random = new Random(7),
         };
+        GameSetup.UsePlatform(World, new DesktopPlatform());
         World.GetSystem<MicrophoneSystem>().Use(Mic);
         Log.AddSink(Logs);
         foreach (var name in new[] { "CatchFish", "PartyGame" })

@@ -49,6 +49,7 @@ internal sealed class ScreenHarness : IDisposable
         {
             Scenes = Scenes,
         };
+        GameSetup.UsePlatform(World, new DesktopPlatform());
         if (platform is not null) World.GetSystem<StateMachineSystem>().GetGlobalString("g_Platform").Value = platform;
         Log.AddSink(Logs);
     }

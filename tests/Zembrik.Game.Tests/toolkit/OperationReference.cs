@@ -17,7 +17,8 @@ internal static partial class OperationReference
     public static string Generate()
     {
         ComponentRegistry.RegisterAssembly(typeof(Zembrik.Game.Toolkit.zbUtil_Debug).Assembly);
-        var assemblies = new[] { typeof(Component).Assembly, typeof(Zembrik.Game.Toolkit.zbUtil_Debug).Assembly };
+        ComponentRegistry.RegisterAssembly(typeof(DesktopPlatform).Assembly);
+        var assemblies = new[] { typeof(Component).Assembly, typeof(Zembrik.Game.Toolkit.zbUtil_Debug).Assembly, typeof(DesktopPlatform).Assembly };
         var docs = new Dictionary<string, XElement>(StringComparer.Ordinal);
         foreach (var a in assemblies)
         {

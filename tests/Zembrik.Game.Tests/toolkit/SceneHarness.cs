@@ -22,6 +22,7 @@ internal sealed class SceneHarness : IDisposable
         Dir = Path.Combine(Path.GetTempPath(), "zembrik-toolkit-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
         World = new World(new ApplicationInfo { PersistentDataPath = Dir, DataPath = TestContent.Root }) { Scenes = Source, Random = new Random(7) };
+        GameSetup.UsePlatform(World, new DesktopPlatform());
         Log.AddSink(Logs);
         zbUtil_Debug.Enabled = true;
         zbUtil_Debug.mLogStr = null;
