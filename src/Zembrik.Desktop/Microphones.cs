@@ -19,7 +19,7 @@ internal sealed class OpenAlMicrophoneCatalog : IMicrophoneCatalog
     public IReadOnlyList<string>? ListDevices()
     {
         NativeQuiet.SilenceAlsa();
-        if (Zembrik.Engine.OpenAlMicrophone.TryCreate(out _) is not { } mic) return [];
+        if (Zembrik.Platform.Desktop.OpenAlMicrophone.TryCreate(out _) is not { } mic) return [];
         using (mic)
         {
             var list = mic.Devices.Where(d => mic.CanOpen(d)).ToList();
