@@ -22,8 +22,12 @@ trap 'rm -rf "$work"' EXIT
 kit=tools/package
 
 publish() { # RID DIR
-  dotnet publish src/Zembrik.Desktop -c Release -r "$1" --self-contained -nologo -v q \
-    -p:PublishReadyToRun=true -p:Version="$version" -p:DebugType=none -p:GenerateDocumentationFile=false -o "$2" >/dev/null
+  if ! dotnet publish src/Zembrik.Desktop -c Release -r "$1" --self-contained -nologo -v q \
+    -p:PublishReadyToRun=true -p:Version="$version" -p:DebugType=none -p:GenerateDocumentationFile=false -o "$2" >"$work/publish.log" 2>&1; then
+    cat "$work/publish.log" >&2
+    echo "publishing for $1 failed" >&2
+    exit 1
+  fi
   # The game finds its content next to its executable.
   cp -R content "$2/content"
 }
