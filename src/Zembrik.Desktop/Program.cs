@@ -96,17 +96,6 @@ internal static class HostCommandLine
             }
 
             var sceneName = result.GetValue(scene) ?? "Start";
-            if (!new SceneLibrary(Resources.ContentRoot).Exists(sceneName))
-            {
-                error.WriteLine($"--scene: no scene \"{sceneName}\" (content/scenes/{sceneName}.yaml); the names are those files', like Start or level_Bus.");
-                return 2;
-            }
-            if (result.GetValue(micFile) is { } wav)
-            {
-                try { WavDecoder.ReadMono(wav.FullName, 5000); }
-                catch (WavFormatException ex) { error.WriteLine($"--mic-file: {ex.Message}"); return 2; }
-            }
-
             var options = new HostOptions
             {
                 Game = new GameOptions
@@ -129,6 +118,16 @@ internal static class HostCommandLine
             };
 
             if (run is not null) return run(options);
+            if (!new SceneLibrary(Resources.ContentRoot).Exists(sceneName))
+            {
+                error.WriteLine($"--scene: no scene \"{sceneName}\" (content/scenes/{sceneName}.yaml); the names are those files', like Start or level_Bus.");
+                return 2;
+            }
+            if (options.Game.MicFile is { } wav)
+            {
+                try { WavDecoder.ReadMono(wav, 5000); }
+                catch (WavFormatException ex) { error.WriteLine($"--mic-file: {ex.Message}"); return 2; }
+            }
             return isHeadless ? RunHeadless(options, error) : RunWindow(options, error);
         });
         return root;

@@ -65,7 +65,7 @@ public sealed class CommandLineTests
     public void List_mics_leaves_out_devices_that_do_not_open()
     {
         // ALSA alone on a machine without a card lists "ALSA Default", which can't capture.
-        var run = HostProcess.Run(["--list-mics"], environment: new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "alsa" });
+        var run = HostProcess.Run(["--list-mics"], environment: WindowTests.AlsaWithoutPulse());
         Assert.Equal(0, run.ExitCode);
         Assert.DoesNotContain("ALSA lib", run.Output, StringComparison.Ordinal);
         if (!WindowTests.HasSoundCard) Assert.Equal("No microphones found.", run.Output.Trim());

@@ -94,7 +94,9 @@ public sealed partial class WindowTests
     {
         bool silent = expectSilent ?? !HasSoundCard;
         // ALSOFT_DRIVERS (set where a virtual microphone runs) would override the file's driver list.
-        var env = new Dictionary<string, string> { ["ALSOFT_CONF"] = AudioConfig.Write(driver), ["ALSOFT_DRIVERS"] = driver };
+        var env = driver == "alsa" ? AlsaWithoutPulse() : new Dictionary<string, string>();
+        env["ALSOFT_CONF"] = AudioConfig.Write(driver);
+        env["ALSOFT_DRIVERS"] = driver;
         var run = HostProcess.Run(["--fixed-time", "--frames", "10"], DisplayInfo.Require(), environment: env);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Equal(silent ? 1 : 0, run.Lines.Count(l => l.Contains("no sound device: the game runs silent", StringComparison.Ordinal)));
@@ -153,6 +155,17 @@ public sealed partial class WindowTests
     {
         var displays = new[] { (0, 0, 1920, 1080), (1920, 0, 1280, 1024) };
         Assert.Equal(used, WindowPlacement.OnAScreen(x, y, displays));
+    }
+
+    /// <summary>
+    /// OpenAL on ALSA alone, with no sound server in reach: where a virtual microphone runs (CI), ALSA's default
+    /// device would otherwise reach it through the PulseAudio plugin.
+    /// </summary>
+    internal static Dictionary<string, string> AlsaWithoutPulse()
+    {
+        var empty = Zembrik.Tests.TestTemp.PathOf("no-sound-server");
+        Directory.CreateDirectory(empty);
+        return new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "alsa", ["PULSE_SERVER"] = "unix:" + Path.Combine(empty, "none"), ["XDG_RUNTIME_DIR"] = empty };
     }
 
     /// <summary>Whether the kernel knows a sound card (ALSA's list).</summary>
