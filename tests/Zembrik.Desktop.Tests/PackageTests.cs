@@ -143,8 +143,8 @@ public sealed class PackageTests
             var game = Directory.GetFiles(unpacked, "Zembrik", SearchOption.AllDirectories).Single();
 
             // The shortest winning script among the levels makes the quickest honest play.
-            var (level, keys, frames) = Directory.GetFiles(Path.Combine(ContentRoot, "scenes"), "level_*.yaml").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal)
-                .Select(l => (Level: l!, Keys: LevelWindowTests.KeysFor(l!, out int n), Frames: n)).OrderBy(t => t.Frames).First();
+            var (level, keys, frames) = LevelWindowTests.LevelNames()
+                .Select(l => (Level: l, Keys: LevelWindowTests.KeysFor(l, out int n), Frames: n)).OrderBy(t => t.Frames).First();
             File.WriteAllLines(Path.Combine(home, "keys.txt"), keys);
             LevelWindowTests.WriteSilence(Path.Combine(home, "room.wav"), frames / 60 + 30);
 
