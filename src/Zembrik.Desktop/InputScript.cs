@@ -5,10 +5,10 @@ using Zembrik.Engine;
 namespace Zembrik.Desktop;
 
 /// <summary>What one script line does.</summary>
-internal enum ScriptVerb { KeyDown, KeyUp, Click, Press, Release, Move, Scroll, Screenshot }
+internal enum ScriptVerb { KeyDown, KeyUp, Click, Press, Release, Move, Scroll, Scene, Screenshot }
 
 /// <summary>One scripted input event, applied just before the given frame runs.</summary>
-internal readonly record struct ScriptAction(int Frame, ScriptVerb Verb, Key Key = Key.None, Vector2 Position = default, float Amount = 0, string? File = null);
+internal readonly record struct ScriptAction(int Frame, ScriptVerb Verb, Key Key = Key.None, Vector2 Position = default, float Amount = 0, string? Scene = null, string? File = null);
 
 /// <summary>
 /// Scripted input for tests and demos. One event per line: "FRAME VERB ARGS", frames counted from 1,
@@ -19,6 +19,7 @@ internal readonly record struct ScriptAction(int Frame, ScriptVerb Verb, Key Key
 /// 60 click 480 270   # press on frame 60, release on frame 61
 /// 70 press 100 100 / 80 move 200 100 / 90 release 200 100
 /// 95 scroll -1
+/// 200 scene level_Maze_3   # loads a scene, as a button would (benchmarks walk many scenes in one run)
 /// 300 screenshot shots/a.png   # the window as PNG at the end of frame 300 (relative to the script's folder)
 /// </code>
 /// While a script runs it owns the keyboard and pointer; the real devices are ignored.
@@ -83,6 +84,9 @@ internal sealed class InputScript
             case "scroll":
                 Expect(p, 3);
                 return new ScriptAction(frame, ScriptVerb.Scroll, Amount: Number(p[2]));
+            case "scene":
+                Expect(p, 3);
+                return new ScriptAction(frame, ScriptVerb.Scene, Scene: p[2]);
             case "screenshot":
                 Expect(p, 3);
                 return new ScriptAction(frame, ScriptVerb.Screenshot, File: Path.GetFullPath(p[2], folder));
@@ -101,7 +105,7 @@ internal sealed class InputScript
             ? f : throw new FormatException($"\"{s}\" is not a number");
 
     /// <summary>Feeds every event due at <paramref name="frame"/> (or skipped before it) into <paramref name="input"/>.</summary>
-    public void Apply(int frame, Input input)
+    public void Apply(int frame, Input input, Action<string>? loadScene = null)
     {
         while (_next < _actions.Length && _actions[_next].Frame <= frame)
         {
@@ -111,6 +115,7 @@ internal sealed class InputScript
                 case ScriptVerb.KeyDown: input.SetKey(a.Key, true); break;
                 case ScriptVerb.KeyUp: input.SetKey(a.Key, false); break;
                 case ScriptVerb.Scroll: input.AddScroll(a.Amount); break;
+                case ScriptVerb.Scene: loadScene?.Invoke(a.Scene!); break;
                 case ScriptVerb.Screenshot: DueScreenshots.Add(a.File!); break;
                 case ScriptVerb.Move: _pointer = a.Position; input.SetPointer(_pointer, _pointerDown); break;
                 case ScriptVerb.Press: _pointer = a.Position; _pointerDown = true; input.SetPointer(_pointer, true); break;

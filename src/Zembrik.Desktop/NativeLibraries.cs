@@ -23,23 +23,3 @@ internal static unsafe class NativeQuiet
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static void Ignore(nint file, int line, nint function, int error, nint format) { }
 }
-
-/// <summary>
-/// Our own SDL calls ("SDL2") go to the SDL that MonoGame ships and loads, whose file is named after its ABI
-/// version (libSDL2-2.0.so.0, libSDL2-2.0.0.dylib), which the runtime's plain name probing never tries.
-/// </summary>
-internal static class SdlLibrary
-{
-    private static int s_registered;
-
-    public static void Register()
-    {
-        if (Interlocked.Exchange(ref s_registered, 1) == 1) return;
-        NativeLibrary.SetDllImportResolver(typeof(SdlLibrary).Assembly, (name, assembly, path) =>
-        {
-            if (name != "SDL2") return 0;
-            var file = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
-            return NativeLibrary.TryLoad(file, assembly, path, out var handle) ? handle : 0;
-        });
-    }
-}

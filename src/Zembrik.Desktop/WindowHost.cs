@@ -7,36 +7,43 @@ using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Zembrik.Desktop;
 
-/// <summary>The desktop window: draws the game into a 960×540 target and letterboxes it into a resizable window.</summary>
+/// <summary>The desktop window: draws the game letterboxed into a resizable window, straight into its back buffer.</summary>
 internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 {
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private GameSession? _session;
     private DrawListRenderer? _renderer;
-    private RenderTarget2D? _target;
-    private SpriteBatch? _present;
     private IAudioBackend? _audio;
     private WindowScreenCapture? _capture;
-    private bool _presentedOnce, _f11WasDown, _minimised, _resizing;
+    private volatile bool _killed;
+    private bool _presentedOnce, _sceneShown, _f11WasDown, _minimised, _resizing;
     private int _lastWheel;
-    // Where vsync does nothing (virtual displays, some drivers) frames would spin; 120 a second is plenty.
-    private static readonly TimeSpan MinFrameTime = TimeSpan.FromSeconds(1.0 / 120);
+    // Where vsync does nothing (virtual displays, some drivers) frames would spin: they are held to the display's rate.
+    private TimeSpan _minFrameTime = TimeSpan.FromSeconds(1.0 / 60);
+    private readonly StillFrame _still = new();
+    private readonly SceneTransition _transition = new();
+    private long _lastDrawnMs;
+    // A still picture is drawn again now and then anyway: some window systems lose it when the window is uncovered.
+    private const long StillRedrawMs = 500;
     private readonly System.Diagnostics.Stopwatch _frameClock = System.Diagnostics.Stopwatch.StartNew();
     private Point _windowedSize;
     private Point? _windowedPosition;
-    private bool _fullScreenAtStart, _shotWaits;
-    private readonly FrameStats? _stats;
+    private bool _fullScreenAtStart;
     // Where the window's size and place are kept; null for runs at fixed time, which must start the same every time.
     private readonly string? _placementDir;
     private readonly WindowPlacement? _placement;
+    private readonly FrameStats? _stats;
+
+    /// <summary>True once a window of this process has drawn a frame (a failure after that is a crash).</summary>
+    public static bool FirstFrameDrawn { get; private set; }
 
     /// <summary>Non-zero when the run failed (screenshot could not be saved).</summary>
     public int ExitCode { get; private set; }
 
     public WindowHost(HostOptions options)
     {
-        SdlLibrary.Register();
+        SdlLibrary.Install();
         _options = options;
         if (options.FrameStats) _stats = new FrameStats(FrameStatsWarmUp);
         if (!options.Game.FixedTime)
@@ -70,9 +77,6 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         };
     }
 
-    /// <summary>True once this process's window has drawn its first frame: later failures are crashes, not a missing display.</summary>
-    public static bool Opened { get; private set; }
-
     /// <summary>Why no window can open here, or null. SDL without a display falls back to an invisible window.</summary>
     public static string? NoDisplayReason()
     {
@@ -85,8 +89,24 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     public static int Run(HostOptions options)
     {
+        KeepLargeBlocksMapped();
         using var host = new WindowHost(options);
-        host.Run();
+        // Until the game is built (behind the loading card) Ctrl+C or a polite kill close the window here.
+        var signals = new List<System.Runtime.InteropServices.PosixSignalRegistration>();
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGTERM })
+        {
+            try
+            {
+                signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, ctx =>
+                {
+                    ctx.Cancel = true;
+                    host._killed = true;
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
+        try { host.Run(); }
+        finally { foreach (var s in signals) s.Dispose(); }
         Log.Info($"Window closed after {HeadlessHost.Frames(host._session?.Frame ?? 0)}.");
         if (host._stats is { } stats) Console.WriteLine(stats.Report());
         return host.ExitCode;
@@ -158,7 +178,11 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         return list;
     }
 
-    protected override void LoadContent()
+    // The window shows the loading card first; the game is built on the next frame, behind it.
+    protected override void LoadContent() =>
+        _renderer = new DrawListRenderer(GraphicsDevice, Path.Combine(ContentLocator.FindContentRoot(), "fonts"));
+
+    private void StartSession()
     {
         _session = GameSession.Start(_options);
         var world = _session.World;
@@ -167,20 +191,43 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         audioSystem.Backend = _audio;
         audioSystem.Volume = audioSystem.Volume; // pushes mute and volume into the new backend
 
-        _target = new RenderTarget2D(GraphicsDevice, Screen.Width, Screen.Height, false, SurfaceFormat.Color, DepthFormat.None);
-        _present = new SpriteBatch(GraphicsDevice);
-        _renderer = new DrawListRenderer(GraphicsDevice, Path.Combine(world.Application.DataPath, "fonts"));
         _capture = new WindowScreenCapture(GraphicsDevice, () => _renderer, world.GetSystem<RenderSystem>());
         world.Application.ScreenCapture = _capture;
         world.Application.Clipboard = new SdlClipboard();
+        _minFrameTime = TimeSpan.FromSeconds(1.0 / DisplayRate());
+        Activated += (_, _) => _still.Forget();
     }
+
+    // The display's refresh rate from SDL; 60 where it says none (virtual displays).
+    private int DisplayRate()
+    {
+        try
+        {
+            int display = Window.Handle == IntPtr.Zero ? 0 : Math.Max(0, SDL_GetWindowDisplayIndex(Window.Handle));
+            if (SDL_GetCurrentDisplayMode(display, out var mode) == 0 && mode.RefreshRate is >= 30 and <= 500) return mode.RefreshRate;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+        return 60;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct SdlDisplayMode
+    {
+        public uint Format;
+        public int Width, Height, RefreshRate;
+        public IntPtr DriverData;
+    }
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetCurrentDisplayMode(int displayIndex, out SdlDisplayMode mode);
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetWindowDisplayIndex(IntPtr window);
 
     protected override void UnloadContent()
     {
         _capture?.Dispose();
         _renderer?.Dispose();
-        _present?.Dispose();
-        _target?.Dispose();
         (_audio as IDisposable)?.Dispose();
         _session?.Dispose();
     }
@@ -190,6 +237,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (_resizing || _graphics.IsFullScreen) return;
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
+        _still.Forget();
         _resizing = true;
         _graphics.PreferredBackBufferWidth = b.Width;
         _graphics.PreferredBackBufferHeight = b.Height;
@@ -212,6 +260,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
             _graphics.PreferredBackBufferWidth = _windowedSize.X;
             _graphics.PreferredBackBufferHeight = _windowedSize.Y;
         }
+        _still.Forget();
         _resizing = true;
         _graphics.IsFullScreen = !_graphics.IsFullScreen;
         _graphics.ApplyChanges();
@@ -225,11 +274,17 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
-        var session = _session!;
         _stats?.FrameStart();
+        if (_killed) { Exit(); return; }
+        if (_session is null)
+        {
+            if (!_presentedOnce) { base.Update(gameTime); return; }
+            StartSession();
+        }
+        var session = _session!;
         if (!_options.Game.FixedTime)
         {
-            var wait = MinFrameTime - _frameClock.Elapsed;
+            var wait = _minFrameTime - _frameClock.Elapsed;
             if (wait > TimeSpan.FromMilliseconds(1)) Thread.Sleep(wait);
             _frameClock.Restart();
         }
@@ -255,13 +310,32 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         _lastWheel = mouse.ScrollWheelValue;
 
         if (session.QuitRequested) { Exit(); return; }
+        ApplyScreenSleep(session.World.Application.SleepTimeout);
         if (minimised) { SuppressDraw(); base.Update(gameTime); return; }
         _stats?.LogicStart();
         session.Step((float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.25));
         _stats?.LogicEnd();
         if (session.QuitRequested) Exit();
         base.Update(gameTime);
+        SkipStillFrame(session);
     }
+
+    /// <summary>
+    /// A frame that would show what the window shows already is not drawn (menus at rest cost next to nothing).
+    /// Runs with fixed time draw every frame, so scripts, tests and benchmarks see each one.
+    /// </summary>
+    private void SkipStillFrame(GameSession session)
+    {
+        // A coroutine may wait for the end of a drawn frame (a screenshot): then every frame is drawn.
+        if (_options.Game.FixedTime || session.ReachedLastFrame || session.World.Coroutines.Count > 0 || _transition.Active) return;
+        session.BuildDrawList();
+        _drawListBuilt = true;
+        if (!_still.Same(session.DrawList) || Environment.TickCount64 - _lastDrawnMs > StillRedrawMs) return;
+        SuppressDraw();
+        session.EndOfFrame();
+    }
+
+    private bool _drawListBuilt;
 
     private void FeedDevices(Zembrik.Engine.Input input, KeyboardState keyboard, MouseState mouse)
     {
@@ -280,50 +354,74 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
     {
-        var session = _session!;
         _stats?.DrawStart();
-        session.BuildDrawList();
+        if (_session is not { } session)
+        {
+            var bb = GraphicsDevice.PresentationParameters;
+            GraphicsDevice.Clear(XColor.Black);
+            _renderer!.DrawCover(Letterbox.Fit(bb.BackBufferWidth, bb.BackBufferHeight), 1, loading: true, 0);
+            GraphicsDevice.Viewport = new Viewport(0, 0, bb.BackBufferWidth, bb.BackBufferHeight);
+            base.Draw(gameTime);
+            return;
+        }
+        if (!_drawListBuilt) session.BuildDrawList();
+        _drawListBuilt = false;
+        _still.Remember(session.DrawList);
+        _lastDrawnMs = Environment.TickCount64;
         var device = GraphicsDevice;
+        float dt = _options.Game.FixedTime ? GameSession.FixedDelta : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
+        _transition.Advance(session.World.SceneName, session.DrawList, dt, _renderer!, _options.Game.FixedTime);
+        if (!_sceneShown && _transition.Current is SceneTransition.Phase.In or SceneTransition.Phase.None)
+        {
+            _sceneShown = true;
+            Log.Info($"First scene shown after {StartupClock.ElapsedMs} ms.");
+        }
 
-        device.SetRenderTarget(_target);
-        device.Clear(DrawListRenderer.Premultiplied(session.DrawList.ClearColor with { A = 1f }));
-        _renderer!.Draw(session.DrawList);
-        device.SetRenderTarget(null);
-
+        // Straight into the back buffer: the letterbox is the viewport, the bars stay black.
         var pp = device.PresentationParameters;
+        var full = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        device.Viewport = full;
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
-        device.Clear(XColor.Black);
-        _present!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _present.Draw(_target, new Rectangle(box.X, box.Y, box.Width, box.Height), XColor.White);
-        _present.End();
+        // Without bars one clear to the scene's colour does; with bars they are cleared black and the scene's colour filled in.
+        bool bars = box.Width != pp.BackBufferWidth || box.Height != pp.BackBufferHeight;
+        // The scene shown: the one left while it fades out, none under the card, else this frame's.
+        var shown = _transition.Current switch { SceneTransition.Phase.Out => _transition.Old, SceneTransition.Phase.Card => null, _ => session.DrawList };
+        device.Clear(bars ? XColor.Black : DrawListRenderer.Premultiplied((shown?.ClearColor ?? DrawListRenderer.Ink) with { A = 1f }));
+        if (shown is not null) _renderer!.Draw(shown, box, clear: bars);
+        _renderer!.DrawCover(box, _transition.Cover, _transition.Loading, _transition.CardTime);
+        _transition.Drawn(session.DrawList);
+        device.Viewport = full;
 
         // Screenshots taken at the end of the frame read this finished back buffer.
         _capture!.FrameDrawn = true;
         session.EndOfFrame();
         _capture.FrameDrawn = false;
-        // The very first frame after the window opens is drawn at SDL's default window size, cut off in a corner:
-        // screenshots wait for the next one.
-        _shotWaits = !_presentedOnce;
-        if (_options.Script is { DueScreenshots.Count: > 0 } script && !_shotWaits)
+        if (_options.Script is { DueScreenshots.Count: > 0 } script)
         {
             foreach (var shot in script.DueScreenshots) SaveScreenshot(shot);
             script.DueScreenshots.Clear();
         }
-        if (session.ReachedLastFrame && _options.Screenshot is { } file && !_shotWaits) SaveScreenshot(file);
+        if (session.ReachedLastFrame && _options.Screenshot is { } file) SaveScreenshot(file);
         base.Draw(gameTime);
     }
 
     protected override void EndDraw()
     {
+        // The device counts draw calls until the present.
+        long drawCalls = GraphicsDevice.Metrics.DrawCount;
         base.EndDraw();
-        _stats?.DrawEnd();
+        _stats?.DrawEnd(drawCalls);
         if (!_presentedOnce)
         {
             _presentedOnce = true;
-            Opened = true;
+            FirstFrameDrawn = true;
             Log.Info($"First frame drawn after {StartupClock.ElapsedMs} ms.");
         }
-        if (_session!.ReachedLastFrame && !(_shotWaits && _options.Screenshot is not null)) Exit();
+        if (_session is { ReachedLastFrame: true })
+        {
+            _stats?.Finish();
+            Exit();
+        }
     }
 
     private void SaveScreenshot(string file)
@@ -352,6 +450,54 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
             ExitCode = 1;
         }
     }
+
+    /// <summary>
+    /// glibc raises its mmap threshold each time a large block is freed, so later sheets (8 MiB of pixels in the GL
+    /// driver) come from the heap and their memory is never given back: the process grew by each level's sheets.
+    /// A fixed threshold keeps them mapped, and freeing a sheet returns its memory.
+    /// </summary>
+    private static void KeepLargeBlocksMapped()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { _ = mallopt(MmapThreshold, 128 * 1024); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { } // not glibc: nothing to tune
+    }
+
+    private const int MmapThreshold = -3; // M_MMAP_THRESHOLD
+
+    [DllImport("libc", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int mallopt(int param, int value);
+
+    private int? _sleepApplied;
+
+    // The game's screen sleep through SDL's screen-saver switch: off exactly while the game asks never to sleep
+    // (a level listening), on otherwise (SDL turns it off for every window unless told).
+    private void ApplyScreenSleep(int timeout)
+    {
+        bool keepAwake = timeout == ApplicationInfo.SleepNever;
+        if (_sleepApplied is { } last && (last == ApplicationInfo.SleepNever) == keepAwake) return;
+        _sleepApplied = timeout;
+        if (_sdlUnavailable) return;
+        try
+        {
+            if (keepAwake) SDL_DisableScreenSaver(); else SDL_EnableScreenSaver();
+            bool enabled = SDL_IsScreenSaverEnabled() != 0;
+            Log.Info(enabled ? "Screen saver allowed (the system decides when the screen sleeps)." : "Screen saver off: the screen stays awake while the level listens.");
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _sdlUnavailable = true;
+        }
+    }
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_DisableScreenSaver();
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_EnableScreenSaver();
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_IsScreenSaverEnabled();
 
     // MonoGame has no minimised flag; SDL's window flags do (SDL_WINDOW_MINIMIZED).
     private bool _sdlUnavailable;

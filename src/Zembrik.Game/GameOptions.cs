@@ -24,6 +24,9 @@ public sealed class GameOptions
     /// <summary>The build's version shown to players (the host reads it from its assembly).</summary>
     public string? Version { get; set; }
 
+    /// <summary>The log's level from the command line ("debug", "info", "warning", "error"); null: the setting "LogLevel".</summary>
+    public string? LogLevel { get; set; }
+
     /// <summary>No window (scripts and tests).</summary>
     public bool Headless { get; set; }
 }

@@ -12,6 +12,28 @@ public sealed class CommandLineTests
         Assert.Contains("finished after 30 frames", run.Output);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_mic_file_with_an_impossible_header_is_refused_with_its_reason_not_a_window_error(bool headless)
+    {
+        var wav = Path.Combine(Path.GetTempPath(), $"zembrik-{Guid.NewGuid():N}.wav");
+        // RIFF/WAVE, a PCM format chunk saying 1 Hz, and a little data.
+        byte[] bytes = [.. "RIFF"u8, 44, 0, 0, 0, .. "WAVE"u8, .. "fmt "u8, 16, 0, 0, 0, 1, 0, 1, 0, 1, 0, 0, 0, 2, 0, 0, 0, 2, 0, 16, 0,
+            .. "data"u8, 8, 0, 0, 0, 1, 2, 3, 4, 5, 6, 7, 8];
+        File.WriteAllBytes(wav, bytes);
+        try
+        {
+            var run = HostProcess.Run([.. headless ? new[] { "--headless", "--frames", "5" } : [], "--mic-file", wav]);
+            Assert.Equal(2, run.ExitCode);
+            Assert.Contains("Can't use --mic-file", run.Output);
+            Assert.Contains("runs at 1 samples a second", run.Output);
+            Assert.DoesNotContain("Can't open the game window", run.Output);
+            Assert.DoesNotContain("OverflowException", run.Output);
+        }
+        finally { File.Delete(wav); }
+    }
+
     [Fact]
     public void Headless_run_follows_an_input_script()
     {
@@ -89,7 +111,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--scene: no scene \"NoSuchScene\"", "--headless", "--frames", "5", "--scene", "NoSuchScene")]
     [InlineData("--scene: no scene \"../config/settings\"", "--headless", "--frames", "5", "--scene", "../config/settings")]
-    [InlineData("--mic-file: ", "--headless", "--frames", "5", "--mic-file", "{text}")]
+    [InlineData("Can't use --mic-file: ", "--headless", "--frames", "5", "--mic-file", "{text}")]
     public void Bad_input_on_the_command_line_exits_2_with_the_message(string expected, params string[] args)
     {
         var text = Zembrik.Tests.TestTemp.PathOf($"not-a-wav-{Guid.NewGuid():N}.wav");

@@ -65,7 +65,8 @@ public sealed partial class WindowTests
     [InlineData(1400, 540)]  // bars left and right
     public void A_window_of_another_shape_shows_the_whole_picture_between_black_bars(int width, int height)
     {
-        var (run, picture) = Shoot(DisplayInfo.Require(), "--frames", "5", "--window-size", $"{width}x{height}");
+        // Past the loading card's fade into the title.
+        var (run, picture) = Shoot(DisplayInfo.Require(), "--frames", "30", "--window-size", $"{width}x{height}");
         Assert.Empty(run.Errors);
         Assert.Equal((width, height), (picture.Width, picture.Height));
 
@@ -221,7 +222,7 @@ public sealed partial class WindowTests
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
             Assert.Empty(run.Errors);
             var scenes = SceneLoaded().Matches(run.Output).Select(m => m.Groups[1].Value).ToList();
-            Assert.Equal(["Start", "Story", "Start"], scenes); // a first Play starts the story
+            Assert.Equal(["Start", "Story", "SwitchMode"], scenes); // a first Play starts the story; Esc skips it
         }
         finally { File.Delete(script); }
     }

@@ -43,6 +43,28 @@ public sealed class Gui
         Kind = DrawKind.Rect, Position = r.Center, Size = r.Size, Pivot = new Vector2(0.5f, 0.5f), Color = color,
     });
 
+    /// <summary>A sprite stretched over <paramref name="r"/>, tinted; a missing sprite draws the tint as a box.</summary>
+    public void Image(Rect r, Sprite? sprite, Color? tint = null)
+    {
+        if (sprite is null) { Box(r, tint ?? Color.White); return; }
+        Add(new DrawCommand
+        {
+            Kind = DrawKind.Sprite, Texture = sprite.Texture, Source = sprite.PixelRect,
+            Position = r.Center, Size = r.Size, Pivot = new Vector2(0.5f, 0.5f), Color = tint ?? Color.White,
+        });
+    }
+
+    /// <summary>A button drawn with a sprite (lighter under the pointer, darker while held); true when a click ends on it.</summary>
+    public bool Button(Rect r, Sprite? sprite, string text, float fontSize = 20f)
+    {
+        var input = _world.Input;
+        bool hover = r.Contains(input.MousePosition);
+        bool held = hover && input.GetMouseButton() && r.Contains(_pressAt);
+        Image(r, sprite, held ? new Color(0.78f, 0.78f, 0.78f, 1f) : hover ? new Color(1f, 1f, 1f, 1f) : new Color(0.94f, 0.94f, 0.94f, 1f));
+        Label(r, text, fontSize, Color.White, TextAlign.Center);
+        return hover && input.GetMouseButtonUp() && r.Contains(_pressAt);
+    }
+
     /// <summary>A line of text centred vertically in <paramref name="r"/>.</summary>
     public void Label(Rect r, string text, float fontSize = 20f, Color? color = null, TextAlign align = TextAlign.Left) => Add(new DrawCommand
     {

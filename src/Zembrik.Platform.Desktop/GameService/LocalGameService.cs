@@ -85,6 +85,19 @@ public sealed class LocalGameService : IGameServiceSdk, IDisposable
         });
     }
 
+    public void AuthenticateSilently(Action<bool> done)
+    {
+        // No file, no profile: a player who never opened the leaderboard gets no database made at start.
+        if (!File.Exists(_path)) { _post(() => done(false)); return; }
+        Enqueue(() =>
+        {
+            (string Id, string Name)? current = null;
+            if (Open() is { } db && Try(() => { current = CurrentProfile(db); return true; }) && current is { } profile)
+                Complete(done, true, profile.Name);
+            else _post(() => done(false));
+        });
+    }
+
     public void SignOut()
     {
         _signedIn = false;

@@ -97,6 +97,7 @@ internal sealed class MenuWorld : IDisposable
 
     public void Dispose()
     {
+        GameSetup.Shutdown(World);
         Log.RemoveSink(Logs);
         World.Time.TimeScale = 1;
         zbRecord_Long.m_EnableKeySimulation = false;

@@ -81,16 +81,16 @@ public class StartMenuTests
     }
 
     [Theory]
-    [InlineData("Canvas/Sandbox")]
-    [InlineData("Canvas/Row/Leaderboard")]
-    [InlineData("Canvas/Play")]
-    public void Esc_comes_back_to_the_title_from_the_scenes_it_opens(string button)
+    [InlineData("Canvas/Sandbox", 1)]
+    [InlineData("Canvas/Row/Leaderboard", 1)]
+    [InlineData("Canvas/Play", 2)] // the first Esc skips the story to the play-mode choice
+    public void Esc_comes_back_to_the_title_from_the_scenes_it_opens(string button, int escapes)
     {
         using var m = new MenuWorld();
         m.Step(10);
         m.Click(button);
         Assert.NotEqual("Start", m.World.SceneName);
-        m.Press(Key.Escape);
+        for (int i = 0; i < escapes; i++) { m.Press(Key.Escape); m.Step(3); }
         Assert.Equal("Start", m.World.SceneName);
     }
 
@@ -155,7 +155,7 @@ public class StartMenuTests
         {
             (Key.Down, "Leaderboard"), (Key.Left, "Fish"), (Key.Left, "Achievements"),
             (Key.Right, "Fish"), (Key.Up, "Play"), (Key.Right, "Sandbox"), (Key.Up, "Mode"),
-            (Key.Right, "Settings"), (Key.Tab, "Sandbox"), (Key.Tab, "Achievements"),
+            (Key.Right, "Settings"), (Key.Tab, "Sound"), (Key.Tab, "Sandbox"), (Key.Tab, "Achievements"),
         };
         foreach (var (key, expected) in steps)
         {

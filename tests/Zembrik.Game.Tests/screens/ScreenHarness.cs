@@ -89,6 +89,7 @@ internal sealed class ScreenHarness : IDisposable
 
     public void Dispose()
     {
+        GameSetup.Shutdown(World);
         Log.RemoveSink(Logs);
         zbUtil_Debug.Enabled = false;
         zbUI_Achievement.mInst = null;
