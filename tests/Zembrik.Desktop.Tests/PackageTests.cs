@@ -155,7 +155,8 @@ public sealed class PackageTests
                 "if command -v dotnet >/dev/null 2>&1 || [ -n \"$(ls -A /usr/share/dotnet 2>/dev/null)\" ] || env | grep -q '^DOTNET_ROOT'; then echo 'dotnet is still in reach' >&2; exit 90; fi",
                 "echo 'no dotnet in reach'",
                 "cd \"$HOME\"",
-                "xvfb-run -a -s '-screen 0 1280x720x24' \"$GAME\" --frames 1 --screenshot first.png",
+                // The loading card comes first; the title is the first scene shown, half a second in.
+                "xvfb-run -a -s '-screen 0 1280x720x24' \"$GAME\" --frames 30 --screenshot first.png",
                 $"xvfb-run -a -s '-screen 0 1280x720x24' \"$GAME\" --scene {level} --fixed-time --frames {frames + 600} --input-script keys.txt --mic-file room.wav");
             var empty = Path.Combine(root, "empty");
             Directory.CreateDirectory(empty);
