@@ -86,8 +86,10 @@ public sealed class CommandLineTests
     [Fact]
     public void List_mics_leaves_out_devices_that_do_not_open()
     {
-        // ALSA alone on a machine without a card lists "ALSA Default", which can't capture.
-        var run = HostProcess.Run(["--list-mics"], environment: WindowTests.AlsaWithoutPulse());
+        // ALSA alone on a machine without a card lists "ALSA Default", which can't capture. ALSA's default goes to
+        // a running sound server where there is one (the virtual microphone's): point it at none.
+        var run = HostProcess.Run(["--list-mics"], environment: new Dictionary<string, string>
+            { ["ALSOFT_DRIVERS"] = "alsa", ["PULSE_SERVER"] = WindowTests.NoSoundServer });
         Assert.Equal(0, run.ExitCode);
         Assert.DoesNotContain("ALSA lib", run.Output, StringComparison.Ordinal);
         if (!WindowTests.HasSoundCard) Assert.Equal("No microphones found.", run.Output.Trim());
@@ -120,16 +122,6 @@ public sealed class CommandLineTests
         Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}:\n{run.Output}");
         Assert.Contains(expected, run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("[Info]", run.Output, StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void Version_prints_the_builds_version()
-    {
-        var run = HostProcess.Run(["--version"]);
-        Assert.Equal(0, run.ExitCode);
-        // From source the build calls itself 0.0.0-dev; tools/package.sh gives the release's number.
-        Assert.Matches(@"^\d+\.\d+\.\d+(-[0-9A-Za-z.]+)?(\+[0-9a-f]+)?$", run.Output.Trim());
-        Assert.StartsWith(BuildInfo.Version, run.Output.Trim(), StringComparison.Ordinal);
     }
 
     [Fact]

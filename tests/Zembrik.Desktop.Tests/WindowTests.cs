@@ -95,9 +95,7 @@ public sealed partial class WindowTests
     {
         bool silent = expectSilent ?? !HasSoundCard;
         // ALSOFT_DRIVERS (set where a virtual microphone runs) would override the file's driver list.
-        var env = driver == "alsa" ? AlsaWithoutPulse() : new Dictionary<string, string>();
-        env["ALSOFT_CONF"] = AudioConfig.Write(driver);
-        env["ALSOFT_DRIVERS"] = driver;
+        var env = new Dictionary<string, string> { ["ALSOFT_CONF"] = AudioConfig.Write(driver), ["ALSOFT_DRIVERS"] = driver, ["PULSE_SERVER"] = NoSoundServer };
         var run = HostProcess.Run(["--fixed-time", "--frames", "10"], DisplayInfo.Require(), environment: env);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Equal(silent ? 1 : 0, run.Lines.Count(l => l.Contains("no sound device: the game runs silent", StringComparison.Ordinal)));
@@ -158,16 +156,8 @@ public sealed partial class WindowTests
         Assert.Equal(used, WindowPlacement.OnAScreen(x, y, displays));
     }
 
-    /// <summary>
-    /// OpenAL on ALSA alone, with no sound server in reach: where a virtual microphone runs (CI), ALSA's default
-    /// device would otherwise reach it through the PulseAudio plugin.
-    /// </summary>
-    internal static Dictionary<string, string> AlsaWithoutPulse()
-    {
-        var empty = Zembrik.Tests.TestTemp.PathOf("no-sound-server");
-        Directory.CreateDirectory(empty);
-        return new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "alsa", ["PULSE_SERVER"] = "unix:" + Path.Combine(empty, "none"), ["XDG_RUNTIME_DIR"] = empty };
-    }
+    /// <summary>A sound server address where none listens: ALSA's default would otherwise reach the virtual microphone's.</summary>
+    internal const string NoSoundServer = "unix:/nonexistent/zembrik-no-sound-server";
 
     /// <summary>Whether the kernel knows a sound card (ALSA's list).</summary>
     internal static bool HasSoundCard =>
