@@ -21,6 +21,9 @@ internal sealed class HostOptions
     /// <summary>Initial window client size in pixels.</summary>
     public (int Width, int Height) WindowSize { get; init; } = (Zembrik.Engine.Screen.Width, Zembrik.Engine.Screen.Height);
 
+    /// <summary>True when --window-size was given: it wins over the remembered size.</summary>
+    public bool WindowSizeGiven { get; init; }
+
     /// <summary>Parses "WIDTHxHEIGHT" (each 64…16384).</summary>
     public static bool TryParseSize(string? text, out (int Width, int Height) size)
     {

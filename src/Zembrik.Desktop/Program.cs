@@ -15,6 +15,14 @@ internal static class Program
     }
 }
 
+/// <summary>The version this build was made as (tools/package.sh sets it; "0.0.0-dev" from source).</summary>
+internal static class BuildInfo
+{
+    public static string Version { get; } =
+        (System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(typeof(BuildInfo).Assembly)?.InformationalVersion ?? "0.0.0-dev")
+        .Split('+')[0];
+}
+
 /// <summary>The command line: options onto <see cref="HostOptions"/>, then the window or headless host.</summary>
 internal static class HostCommandLine
 {
@@ -39,7 +47,7 @@ internal static class HostCommandLine
             Description = $"Save the window as PNG after the last frame (--frames, else {HostOptions.DefaultScreenshotFrames}) and exit.",
             HelpName = "PATH",
         };
-        var windowSize = new Option<string?>("--window-size") { Description = "Initial window size in pixels (default 960x540); the picture is letterboxed into it.", HelpName = "WxH" };
+        var windowSize = new Option<string?>("--window-size") { Description = "Initial window size in pixels (default: as the window was left, else 960x540); the picture is letterboxed into it.", HelpName = "WxH" };
         windowSize.Validators.Add(r =>
         {
             if (!HostOptions.TryParseSize(r.GetValueOrDefault<string?>(), out _)) r.AddError("--window-size wants WIDTHxHEIGHT, like 1280x720.");
@@ -116,6 +124,7 @@ internal static class HostCommandLine
                     DataDir = result.GetValue(dataDir),
                     FixedTime = result.GetValue(fixedTime),
                     Headless = isHeadless,
+                    Version = BuildInfo.Version,
                     LogLevel = result.GetValue(logLevel),
                     Watch = result.GetValue(watch),
                 },
@@ -124,6 +133,7 @@ internal static class HostCommandLine
                 Script = script,
                 FrameStats = result.GetValue(frameStats),
                 WindowSize = HostOptions.TryParseSize(result.GetValue(windowSize), out var size) ? size : (Screen.Width, Screen.Height),
+                WindowSizeGiven = result.GetValue(windowSize) is not null,
             };
 
             // The level first, so the log file's first lines already follow it.

@@ -28,6 +28,11 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     private const long StillRedrawMs = 500;
     private readonly System.Diagnostics.Stopwatch _frameClock = System.Diagnostics.Stopwatch.StartNew();
     private Point _windowedSize;
+    private Point? _windowedPosition;
+    private bool _fullScreenAtStart;
+    // Where the window's size and place are kept; null for runs at fixed time, which must start the same every time.
+    private readonly string? _placementDir;
+    private readonly WindowPlacement? _placement;
     private readonly FrameStats? _stats;
 
     /// <summary>True once a window of this process has drawn a frame (a failure after that is a crash).</summary>
@@ -41,11 +46,18 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         SdlLibrary.Install();
         _options = options;
         if (options.FrameStats) _stats = new FrameStats(FrameStatsWarmUp);
-        _windowedSize = new Point(options.WindowSize.Width, options.WindowSize.Height);
+        if (!options.Game.FixedTime)
+        {
+            _placementDir = options.Game.DataDir is { Length: > 0 } dir ? Path.GetFullPath(dir) : ApplicationInfo.DefaultPersistentDataPath();
+            _placement = WindowPlacement.Load(_placementDir);
+        }
+        // --window-size wins over the remembered size for this run.
+        var size = _placement is { } kept && !options.WindowSizeGiven ? new Point(kept.Width, kept.Height) : new Point(options.WindowSize.Width, options.WindowSize.Height);
+        _windowedSize = size;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.WindowSize.Width,
-            PreferredBackBufferHeight = options.WindowSize.Height,
+            PreferredBackBufferWidth = size.X,
+            PreferredBackBufferHeight = size.Y,
             HardwareModeSwitch = false,
             // Fixed time runs frames as fast as they can be drawn: tests and scripts finish quickly.
             SynchronizeWithVerticalRetrace = !options.Game.FixedTime,
@@ -53,6 +65,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = "Zembrik";
+        Exiting += (_, _) => SavePlacement();
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => _session?.World.SetApplicationFocus(true);
@@ -97,6 +110,72 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         Log.Info($"Window closed after {HeadlessHost.Frames(host._session?.Frame ?? 0)}.");
         if (host._stats is { } stats) Console.WriteLine(stats.Report());
         return host.ExitCode;
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        SetIcon();
+        if (_placement is { X: { } x, Y: { } y } && WindowPlacement.OnAScreen(x, y, Displays()))
+        {
+            Window.Position = new Point(x, y);
+            _windowedPosition = Window.Position;
+        }
+        // Full screen waits for the first update: switched before, the window's first resize undoes it.
+        _fullScreenAtStart = _placement is { FullScreen: true };
+    }
+
+    private void SavePlacement()
+    {
+        if (_placementDir is null) return;
+        var position = _graphics.IsFullScreen ? _windowedPosition : Window.Position;
+        var size = _graphics.IsFullScreen ? _windowedSize : new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+        if (size.X <= 0 || size.Y <= 0) size = _windowedSize;
+        new WindowPlacement(size.X, size.Y, position?.X, position?.Y, _graphics.IsFullScreen).Save(_placementDir);
+    }
+
+    /// <summary>The game's icon on the window (title bar, task bar, window switcher), from content/icons.</summary>
+    private void SetIcon()
+    {
+        var file = Path.Combine(ContentLocator.FindContentRoot(), "icons", "zembrik-128.png");
+        if (_sdlUnavailable || Window.Handle == IntPtr.Zero || !File.Exists(file)) return;
+        try
+        {
+            var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(file), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            var pin = GCHandle.Alloc(image.Data, GCHandleType.Pinned);
+            try
+            {
+                // Bytes in R, G, B, A order: the masks of a little-endian 32-bit pixel.
+                var surface = SDL_CreateRGBSurfaceFrom(pin.AddrOfPinnedObject(), image.Width, image.Height, 32, image.Width * 4, 0x000000FF, 0x0000FF00, 0x00FF0000, 0xFF000000);
+                if (surface == IntPtr.Zero) return;
+                SDL_SetWindowIcon(Window.Handle, surface);
+                SDL_FreeSurface(surface);
+            }
+            finally { pin.Free(); }
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or IOException or InvalidOperationException)
+        {
+            Log.Warning($"The window has no icon: {ex.Message}");
+        }
+    }
+
+    /// <summary>The displays' rectangles in desktop coordinates (none known: the primary display's mode at the origin).</summary>
+    private List<(int X, int Y, int W, int H)> Displays()
+    {
+        var list = new List<(int, int, int, int)>();
+        try
+        {
+            int n = SDL_GetNumVideoDisplays();
+            for (int i = 0; i < n; i++)
+                if (SDL_GetDisplayBounds(i, out var r) == 0) list.Add((r.X, r.Y, r.W, r.H));
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+        if (list.Count == 0)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            list.Add((0, 0, mode.Width, mode.Height));
+        }
+        return list;
     }
 
     // The window shows the loading card first; the game is built on the next frame, behind it.
@@ -171,6 +250,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (!_graphics.IsFullScreen)
         {
             _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            _windowedPosition = Window.Position;
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
@@ -220,6 +300,11 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
             session.World.SetApplicationPause(minimised);
         }
 
+        if (_fullScreenAtStart)
+        {
+            _fullScreenAtStart = false;
+            ToggleFullScreen();
+        }
         var keyboard = Keyboard.GetState();
         bool f11 = keyboard.IsKeyDown(Keys.F11);
         if (f11 && !_f11WasDown) ToggleFullScreen();
@@ -460,4 +545,23 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr SDL_GetCurrentVideoDriver();
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr SDL_CreateRGBSurfaceFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint rMask, uint gMask, uint bMask, uint aMask);
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_SetWindowIcon(IntPtr window, IntPtr surface);
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_FreeSurface(IntPtr surface);
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetNumVideoDisplays();
+
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetDisplayBounds(int displayIndex, out SdlRect rect);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct SdlRect { public int X, Y, W, H; }
 }

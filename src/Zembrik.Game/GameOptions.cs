@@ -21,6 +21,9 @@ public sealed class GameOptions
     /// <summary>Every frame lasts exactly 1/60 s and the shared random generator is seeded.</summary>
     public bool FixedTime { get; set; }
 
+    /// <summary>The build's version shown to players (the host reads it from its assembly).</summary>
+    public string? Version { get; set; }
+
     /// <summary>The log's level from the command line ("debug", "info", "warning", "error"); null: the setting "LogLevel".</summary>
     public string? LogLevel { get; set; }
 

@@ -12,6 +12,7 @@ public static class GameSetup
     {
         var app = new ApplicationInfo();
         if (!string.IsNullOrEmpty(options.DataDir)) app.PersistentDataPath = Path.GetFullPath(options.DataDir);
+        if (!string.IsNullOrEmpty(options.Version)) app.Version = options.Version;
         try { Directory.CreateDirectory(app.PersistentDataPath); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -55,6 +55,8 @@ public sealed class ProgressSink(IMessageSink inner, IMessageSink console) : Lon
                 break;
             case ITestAssemblyFinished:
                 foreach (var (reason, count) in Skips) Say($"{count} test{(count == 1 ? "" : "s")} skipped: {reason}");
+                // The run is over: its temp folder goes now, not only at process exit, which a killed test host skips.
+                TestTemp.DeleteNow();
                 break;
         }
         return inner.OnMessage(message);

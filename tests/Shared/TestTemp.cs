@@ -10,10 +10,32 @@ public static class TestTemp
     private static readonly Lazy<string> s_folder = new(Make);
 
     /// <summary>This process's folder, made on first use.</summary>
-    public static string Folder => s_folder.Value;
+    public static string Folder
+    {
+        get
+        {
+            var folder = s_folder.Value;
+            Directory.CreateDirectory(folder);
+            return folder;
+        }
+    }
 
     /// <summary>A path inside this process's folder.</summary>
     public static string PathOf(string name) => Path.Combine(Folder, name);
+
+    /// <summary>A new empty folder inside this process's folder, named <paramref name="prefix"/> and a random part.</summary>
+    public static string NewFolder(string prefix)
+    {
+        var dir = PathOf(prefix + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>Removes this process's folder now (the test run is over); a later use makes it again.</summary>
+    public static void DeleteNow()
+    {
+        if (s_folder.IsValueCreated) TryDelete(s_folder.Value);
+    }
 
     private static string Make()
     {

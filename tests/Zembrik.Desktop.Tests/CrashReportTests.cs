@@ -9,7 +9,7 @@ public sealed class CrashReportTests
     [Fact]
     public void An_exception_out_of_the_game_loop_writes_a_crash_report_and_says_where_it_is()
     {
-        var data = Directory.CreateTempSubdirectory("zembrik-crash-").FullName;
+        var data = Zembrik.Tests.TestTemp.NewFolder("crash-");
         var error = new StringWriter();
         int code = HostCommandLine.Build(new NoMicrophoneCatalog(), _ =>
             {
@@ -33,7 +33,7 @@ public sealed class CrashReportTests
     [Fact]
     public void A_headless_run_keeps_its_log_in_the_data_folder_at_the_level_asked()
     {
-        var data = Directory.CreateTempSubdirectory("zembrik-log-").FullName;
+        var data = Zembrik.Tests.TestTemp.NewFolder("log-");
         var quiet = HostProcess.Run(["--headless", "--frames", "30", "--data-dir", data, "--log-level", "warning"]);
         Assert.Equal(0, quiet.ExitCode);
         var file = Path.Combine(data, LogFile.FolderName, LogFile.FileName);

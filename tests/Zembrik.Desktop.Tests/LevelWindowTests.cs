@@ -19,12 +19,28 @@ public sealed class LevelWindowTests
 
     private static string Scripts => Path.Combine(Zembrik.Engine.ContentLocator.FindContentRoot(), "..", "tests", "Zembrik.Game.Tests", "levels", "scripts");
 
-    public static TheoryData<string> Levels()
+    /// <summary>The level runs are split into this many test classes, which xunit runs side by side.</summary>
+    public const int Parts = 4;
+
+    /// <summary>Every level scene's name, in order.</summary>
+    public static IEnumerable<string> LevelNames() =>
+        Directory.GetFiles(Path.Combine(Zembrik.Engine.ContentLocator.FindContentRoot(), "scenes"), "level_*.yaml")
+            .Order(StringComparer.Ordinal).Select(f => Path.GetFileNameWithoutExtension(f)!);
+
+    /// <summary>Every <see cref="Parts"/>-th level from <paramref name="part"/> on.</summary>
+    public static TheoryData<string> Levels(int part)
     {
         var data = new TheoryData<string>();
-        foreach (var file in Directory.GetFiles(Path.Combine(Zembrik.Engine.ContentLocator.FindContentRoot(), "scenes"), "level_*.yaml").Order(StringComparer.Ordinal))
-            data.Add(Path.GetFileNameWithoutExtension(file));
+        foreach (var (level, i) in LevelNames().Select((l, i) => (l, i)))
+            if (i % Parts == part) data.Add(level);
         return data;
+    }
+
+    [Fact]
+    public void The_parts_hold_every_level_once()
+    {
+        var all = Enumerable.Range(0, Parts).SelectMany(p => ((IEnumerable<object[]>)Levels(p)).Select(row => (string)row[0])).Order(StringComparer.Ordinal);
+        Assert.Equal(LevelNames(), all);
     }
 
     /// <summary>A volume script ("FRAMES VOLUME" a line) as key presses at absolute frames: the nearest number key is held.</summary>
@@ -59,9 +75,16 @@ public sealed class LevelWindowTests
         Assert.Equal(74, frames);
     }
 
-    [SkippableTheory]
-    [MemberData(nameof(Levels))]
-    public void A_level_draws_itself_in_play_and_is_passed_with_the_number_keys(string level)
+    /// <summary>A level's winning script as number keys, and the frames it lasts.</summary>
+    public static List<string> KeysFor(string level, out int frames)
+    {
+        // A key's volume ends with its release, as a press does: where the level has a touch script, its timing fits.
+        var touch = Path.Combine(Scripts, level + ".touch.txt");
+        return AsKeys(File.ReadAllLines(File.Exists(touch) ? touch : Path.Combine(Scripts, level + ".win.txt")), out frames);
+    }
+
+    /// <summary>One level's run and both checks; the part classes below call it.</summary>
+    internal static void DrawsItselfAndIsPassedWithTheNumberKeys(string level)
     {
         var display = DisplayInfo.Require();
         var keep = Environment.GetEnvironmentVariable("ZEMBRIK_LEVEL_SHOTS");
@@ -70,9 +93,7 @@ public sealed class LevelWindowTests
         {
             var png = keep is { Length: > 0 } ? Path.GetFullPath(Path.Combine(keep, level + ".png")) : Path.Combine(data, "shot.png");
             var script = Path.Combine(data, "keys.txt");
-            // A key's volume ends with its release, as a press does: where the level has a touch script, its timing fits.
-            var touch = Path.Combine(Scripts, level + ".touch.txt");
-            var keys = AsKeys(File.ReadAllLines(File.Exists(touch) ? touch : Path.Combine(Scripts, level + ".win.txt")), out int frames);
+            var keys = KeysFor(level, out int frames);
             File.WriteAllLines(script, [.. keys, $"{ShotFrame} screenshot {png}"]);
             var room = Path.Combine(data, "room.wav");
             WriteSilence(room, seconds: frames / 60 + 30);
@@ -115,4 +136,33 @@ public sealed class LevelWindowTests
         w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(5000); w.Write(10000); w.Write((short)2); w.Write((short)16);
         w.Write("data"u8); w.Write(samples * 2); w.Write(new byte[samples * 2]);
     }
+}
+
+// One class a part: xunit runs test classes side by side, the cases of one theory one after another.
+public sealed class LevelWindowTestsPart0
+{
+    [SkippableTheory]
+    [MemberData(nameof(LevelWindowTests.Levels), 0, MemberType = typeof(LevelWindowTests))]
+    public void A_level_draws_itself_in_play_and_is_passed_with_the_number_keys(string level) => LevelWindowTests.DrawsItselfAndIsPassedWithTheNumberKeys(level);
+}
+
+public sealed class LevelWindowTestsPart1
+{
+    [SkippableTheory]
+    [MemberData(nameof(LevelWindowTests.Levels), 1, MemberType = typeof(LevelWindowTests))]
+    public void A_level_draws_itself_in_play_and_is_passed_with_the_number_keys(string level) => LevelWindowTests.DrawsItselfAndIsPassedWithTheNumberKeys(level);
+}
+
+public sealed class LevelWindowTestsPart2
+{
+    [SkippableTheory]
+    [MemberData(nameof(LevelWindowTests.Levels), 2, MemberType = typeof(LevelWindowTests))]
+    public void A_level_draws_itself_in_play_and_is_passed_with_the_number_keys(string level) => LevelWindowTests.DrawsItselfAndIsPassedWithTheNumberKeys(level);
+}
+
+public sealed class LevelWindowTestsPart3
+{
+    [SkippableTheory]
+    [MemberData(nameof(LevelWindowTests.Levels), 3, MemberType = typeof(LevelWindowTests))]
+    public void A_level_draws_itself_in_play_and_is_passed_with_the_number_keys(string level) => LevelWindowTests.DrawsItselfAndIsPassedWithTheNumberKeys(level);
 }

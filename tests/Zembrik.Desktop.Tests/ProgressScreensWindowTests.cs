@@ -16,8 +16,8 @@ public sealed class ProgressScreensWindowTests
 {
     private static string PrepareSave(Action<zbSaveLoadMgr2> progress)
     {
-        var dir = Path.Combine(Path.GetTempPath(), $"zembrik-{Environment.ProcessId}-{Guid.NewGuid():N}-data");
-        Directory.CreateDirectory(dir);
+        // In the test process's temp folder: a failed check leaves nothing behind either.
+        var dir = Zembrik.Tests.TestTemp.NewFolder("progress-data-");
         ComponentRegistry.RegisterAssembly(typeof(zbSaveLoadMgr2).Assembly);
         // The game's own save manager writes the record, as a session of play would.
         var world = new World(new ApplicationInfo { PersistentDataPath = dir, SystemLanguage = "English" });

@@ -40,6 +40,12 @@ public sealed partial class WindowTests
 
         Assert.Empty(run.Errors);
         Assert.Matches(@"First frame drawn after \d+ ms", run.Output);
+        AssertTitleScreen(picture);
+    }
+
+    /// <summary>The picture is the title screen: the title's glyphs on their banner and the round Play button.</summary>
+    internal static void AssertTitleScreen(Picture picture)
+    {
         Assert.True(picture.DistinctColours() > 50, $"only {picture.DistinctColours()} colours: blank or flat frame");
 
         // The background colour, from a corner of the picture.
@@ -95,6 +101,59 @@ public sealed partial class WindowTests
         Assert.Equal(silent ? 1 : 0, run.Lines.Count(l => l.Contains("no sound device: the game runs silent", StringComparison.Ordinal)));
         Assert.DoesNotContain("ALSA lib", run.Output, StringComparison.Ordinal);
         Assert.Contains("Window closed after 10 frames", run.Output);
+    }
+
+    [SkippableFact]
+    public void The_window_opens_as_it_was_left_and_runs_at_fixed_time_ignore_that()
+    {
+        var display = DisplayInfo.Require();
+        var data = Zembrik.Tests.TestTemp.PathOf($"window-{Guid.NewGuid():N}");
+        var env = new Dictionary<string, string> { ["ZEMBRIK_DATA_DIR"] = data };
+        // A player's run, closed politely: the window's size and place are kept.
+        using (var host = HostProcess.Start(["--window-size", "1000x600"], display, env))
+        {
+            Assert.True(host.WaitForOutput("First frame drawn", 60), "no first frame:\n" + host.Output);
+            host.Terminate();
+            Assert.Equal(0, host.WaitForExit(30).ExitCode);
+        }
+        var kept = File.ReadAllText(Path.Combine(data, "window.json"));
+        Assert.Contains("\"width\": 1000", kept);
+        Assert.Contains("\"fullScreen\": false", kept);
+
+        var png = TempFile("kept.png");
+        try
+        {
+            var next = HostProcess.Run(["--frames", "5", "--screenshot", png], display, environment: env);
+            Assert.True(next.ExitCode == 0, next.Output);
+            Assert.Equal((1000, 600), (new Picture(png).Width, new Picture(png).Height));
+            // Fixed time is for tests and scripts: every run starts the same, whatever a player left.
+            var (_, fixedRun) = Shoot(display, "--frames", "5", "--data-dir", data);
+            Assert.Equal((960, 540), (fixedRun.Width, fixedRun.Height));
+            // Full screen is remembered too.
+            File.WriteAllText(Path.Combine(data, "window.json"), "{\"width\": 1000, \"height\": 600, \"fullScreen\": true}");
+            var full = HostProcess.Run(["--frames", "5"], display, environment: env);
+            Assert.Contains("Full screen on", full.Output);
+            // A broken file is one warning and the default window.
+            File.WriteAllText(Path.Combine(data, "window.json"), "{ not json");
+            var broken = HostProcess.Run(["--frames", "5", "--screenshot", png], display, environment: env);
+            Assert.True(broken.ExitCode == 0, broken.Output);
+            Assert.Single(broken.Lines, l => l.Contains("window.json", StringComparison.Ordinal));
+            Assert.Equal((960, 540), (new Picture(png).Width, new Picture(png).Height));
+        }
+        finally { File.Delete(png); }
+    }
+
+    [Theory]
+    [InlineData(100, 100, true)]
+    [InlineData(-40, 10, true)]      // partly off the left edge, title bar still reachable
+    [InlineData(-80, 10, false)]
+    [InlineData(1900, 100, true)]    // on the second screen
+    [InlineData(3300, 100, false)]   // right of both screens
+    [InlineData(100, 1100, false)]   // below them
+    public void A_kept_window_place_is_used_only_where_a_screen_shows_its_title_bar(int x, int y, bool used)
+    {
+        var displays = new[] { (0, 0, 1920, 1080), (1920, 0, 1280, 1024) };
+        Assert.Equal(used, WindowPlacement.OnAScreen(x, y, displays));
     }
 
     /// <summary>A sound server address where none listens: ALSA's default would otherwise reach the virtual microphone's.</summary>

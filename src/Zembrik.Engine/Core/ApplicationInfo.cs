@@ -9,6 +9,9 @@ public sealed class ApplicationInfo
     /// <summary>The game's read-only data directory (the content folder).</summary>
     public string DataPath { get; set; } = ContentLocator.FindContentRoot();
 
+    /// <summary>The build's version for players ("1.2.0"; "dev" for a build from source without one).</summary>
+    public string Version { get; set; } = "dev";
+
     /// <summary>Run-time platform name ("LinuxPlayer", "WindowsPlayer", "OSXPlayer").</summary>
     public string Platform { get; set; } = OperatingSystem.IsWindows() ? "WindowsPlayer" : OperatingSystem.IsMacOS() ? "OSXPlayer" : "LinuxPlayer";
 
@@ -59,14 +62,22 @@ public sealed class ApplicationInfo
         return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
     }
 
-    /// <summary>$ZEMBRIK_DATA_DIR, else $XDG_DATA_HOME/Zembrik, else ~/.local/share/Zembrik.</summary>
+    /// <summary>
+    /// $ZEMBRIK_DATA_DIR, else where the system keeps an app's data: %APPDATA%\Zembrik on Windows,
+    /// ~/Library/Application Support/Zembrik on macOS, $XDG_DATA_HOME/Zembrik (or ~/.local/share/Zembrik) elsewhere.
+    /// </summary>
     public static string DefaultPersistentDataPath()
     {
         var env = Environment.GetEnvironmentVariable("ZEMBRIK_DATA_DIR");
         if (!string.IsNullOrEmpty(env)) return env;
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsWindows())
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Zembrik");
+        if (OperatingSystem.IsMacOS())
+            return System.IO.Path.Combine(home, "Library", "Application Support", "Zembrik");
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrEmpty(xdg))
-            xdg = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            xdg = System.IO.Path.Combine(home, ".local", "share");
         return System.IO.Path.Combine(xdg, "Zembrik");
     }
 }

@@ -15,7 +15,7 @@ internal sealed class AdsWorld : IDisposable
     {
         _ = TestContent.Root;
         ComponentRegistry.RegisterAssembly(typeof(zbAds_Oper).Assembly);
-        Dir = Path.Combine(Path.GetTempPath(), "zembrik-ads-" + Guid.NewGuid().ToString("N"));
+        Dir = Zembrik.Tests.TestTemp.PathOf("ads-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
         World = new World(new ApplicationInfo { PersistentDataPath = Dir, DataPath = TestContent.Root, SystemLanguage = "English" })
         {

@@ -29,7 +29,7 @@ public class LeaderboardSameRunTests
     [Fact]
     public void A_level_won_before_the_board_is_opened_is_on_the_board_with_the_players_row()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "zembrik-board-" + Guid.NewGuid().ToString("N"));
+        var dir = Zembrik.Tests.TestTemp.PathOf("board-" + Guid.NewGuid().ToString("N"));
         MakeProfile(dir, "Ada");
         using var m = new MenuWorld(dataDir: dir);
         m.Step(10);

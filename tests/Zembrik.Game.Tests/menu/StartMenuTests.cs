@@ -7,6 +7,17 @@ namespace Zembrik.Game.Tests.Menu;
 public class StartMenuTests
 {
     [Fact]
+    public void The_title_screen_shows_the_builds_version_small_in_its_corner()
+    {
+        using var m = new MenuWorld();
+        m.World.Application.Version = "1.4.2";
+        m.Step(2);
+        var label = m.Get<UiText>("Canvas/Version");
+        Assert.Equal("v1.4.2", label.Text);
+        Assert.True(label.FontSize <= 14, "the version is small print");
+    }
+
+    [Fact]
     public void RecordLoaded_reaches_the_menu_machine_a_tenth_of_a_second_after_start()
     {
         using var m = new MenuWorld();

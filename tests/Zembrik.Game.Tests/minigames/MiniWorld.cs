@@ -27,7 +27,7 @@ internal sealed class MiniWorld : IDisposable
         zbPermissionsRequest.ResetCache();
         zbPermissionsRequest.Bridge = new FakeOsBridge();
         zbUtil_Debug.Enabled = true;
-        Dir = dir ?? Directory.CreateTempSubdirectory("zembrik-mini-").FullName;
+        Dir = dir ?? Zembrik.Tests.TestTemp.NewFolder("mini-");
         World = new World(new ApplicationInfo { PersistentDataPath = Dir, DataPath = TestContent.Root, SystemLanguage = "English" })
         {
             Scenes = Source,

@@ -21,7 +21,7 @@ public sealed class OneLogTests
 
     private static string RunGameWithLog(string level)
     {
-        var dir = Directory.CreateTempSubdirectory("zembrik-log-").FullName;
+        var dir = Zembrik.Tests.TestTemp.NewFolder("log-");
         using var file = LogFile.Open(dir);
         Log.AddSink(file);
         var before = Log.MinLevel;
@@ -81,7 +81,7 @@ public sealed class OneLogTests
     [Fact]
     public void The_file_rotates_at_its_size_and_keeps_three()
     {
-        var dir = Directory.CreateTempSubdirectory("zembrik-log-").FullName;
+        var dir = Zembrik.Tests.TestTemp.NewFolder("log-");
         using (var file = LogFile.Open(dir))
         {
             var line = new string('x', 1000);
