@@ -86,8 +86,10 @@ public sealed class CommandLineTests
     [Fact]
     public void List_mics_leaves_out_devices_that_do_not_open()
     {
-        // ALSA alone on a machine without a card lists "ALSA Default", which can't capture.
-        var run = HostProcess.Run(["--list-mics"], environment: new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "alsa" });
+        // ALSA alone on a machine without a card lists "ALSA Default", which can't capture. ALSA's default goes to
+        // a running sound server where there is one (the virtual microphone's): point it at none.
+        var run = HostProcess.Run(["--list-mics"], environment: new Dictionary<string, string>
+            { ["ALSOFT_DRIVERS"] = "alsa", ["PULSE_SERVER"] = WindowTests.NoSoundServer });
         Assert.Equal(0, run.ExitCode);
         Assert.DoesNotContain("ALSA lib", run.Output, StringComparison.Ordinal);
         if (!WindowTests.HasSoundCard) Assert.Equal("No microphones found.", run.Output.Trim());

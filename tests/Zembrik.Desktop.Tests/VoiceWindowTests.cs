@@ -1,3 +1,4 @@
+using Zembrik.Tests;
 using System.Diagnostics;
 using System.Globalization;
 using Zembrik.Engine;

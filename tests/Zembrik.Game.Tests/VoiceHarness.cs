@@ -61,18 +61,6 @@ public sealed class VoiceHarness : IDisposable
 
     private readonly DrawList _draw = new();
 
-    /// <summary>
-    /// Steps in real time until the capture service records: a real device opens on its capture thread, a
-    /// moment after capture was asked for. False after <paramref name="seconds"/>.
-    /// </summary>
-    public bool StepUntilRecording(double seconds = 3)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        do { Step(); Thread.Sleep(10); }
-        while (zbSys_Recorder.GetSingleton()?.IsRecording() != true && clock.Elapsed < TimeSpan.FromSeconds(seconds));
-        return zbSys_Recorder.GetSingleton()?.IsRecording() == true;
-    }
-
     /// <summary>Steps with a key held for <paramref name="frames"/> frames.</summary>
     public void Hold(Key key, int frames)
     {
@@ -82,6 +70,20 @@ public sealed class VoiceHarness : IDisposable
     }
 
     public T Get<T>(string path) where T : class => World.Find(path)!.GetComponent<T>()!;
+
+    /// <summary>
+    /// Listens to the virtual microphone with consent given, in the long-voice scene, once capture runs (the device
+    /// opens on the capture thread, a moment after capture was asked for).
+    /// </summary>
+    public void ListenToVirtualMicrophone(string settingsPath)
+    {
+        VoiceSetup.Install(World, micFile: null, device: Zembrik.Tests.VirtualMicFactAttribute.Device, settingsPath: settingsPath);
+        World.GetSystem<MicrophoneSystem>().GiveConsent();
+        Load(Voice.Scenes.LongVoice());
+        var opening = System.Diagnostics.Stopwatch.StartNew();
+        do { Step(); Thread.Sleep(10); } while (!zbSys_Recorder.GetSingleton()!.IsRecording() && opening.Elapsed < TimeSpan.FromSeconds(3));
+        Assert.True(zbSys_Recorder.GetSingleton()!.IsRecording(), "the virtual microphone did not start recording");
+    }
 
     public void Dispose()
     {

@@ -109,14 +109,12 @@ public class MusicTests
     [VirtualMicFact]
     public void The_games_own_music_played_into_the_microphone_makes_no_voice()
     {
+        using var mic = VirtualMicFactAttribute.Exclusive();
         var dir = Directory.CreateTempSubdirectory("zembrik-music-mic-").FullName;
         try
         {
             using var h = new VoiceHarness();
-            VoiceSetup.Install(h.World, micFile: null, device: VirtualMicFactAttribute.Device, settingsPath: Path.Combine(dir, "microphone.json"));
-            h.World.GetSystem<MicrophoneSystem>().GiveConsent();
-            h.Load(Scenes.LongVoice());
-            Assert.True(h.StepUntilRecording());
+            h.ListenToVirtualMicrophone(Path.Combine(dir, "microphone.json"));
             var recorder = zbSys_Recorder.GetSingleton()!;
             var tracks = Directory.GetFiles(Path.Combine(TestContent.RepoContent, "sounds"), "music_*.wav").Order().ToList();
             Assert.True(tracks.Count >= 7, "the menu and theme loops");
