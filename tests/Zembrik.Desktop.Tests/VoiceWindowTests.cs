@@ -1,4 +1,3 @@
-using Zembrik.Tests;
 using System.Diagnostics;
 using System.Globalization;
 using Zembrik.Engine;
