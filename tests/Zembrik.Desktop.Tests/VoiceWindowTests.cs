@@ -1,4 +1,3 @@
-using Zembrik.Tests;
 using System.Diagnostics;
 using System.Globalization;
 using Zembrik.Engine;
@@ -11,7 +10,9 @@ namespace Zembrik.Desktop.Tests;
 /// The player's path with a real microphone: the game started as the README says, in a real window on a private
 /// X display, a fresh data folder, the virtual microphone of tests/fixtures/virtual-mic.sh as the capture device,
 /// keys pressed on the window as a player presses them (xdotool), and speech played into the device (paplay).
-/// With ZEMBRIK_REQUIRE_MIC=1 (CI) a missing microphone, display or tool fails the test instead of skipping it.
+/// Each test has a sound server of its own, whose default output is a second null sink (a headset: the game's own
+/// music is not heard), so no other test's sound reaches this microphone and none of this test's reaches theirs.
+/// With ZEMBRIK_REQUIRE_MIC=1 (CI) a missing display, sound server or tool fails the test instead of skipping it.
 /// </summary>
 public sealed class VoiceWindowTests
 {
@@ -27,11 +28,11 @@ public sealed class VoiceWindowTests
     public void A_new_player_says_yes_at_the_first_play_passes_the_microphone_check_by_voice_and_reaches_the_levels()
     {
         using var x = PrivateDisplay.Start();
-        using var mic = VirtualMicFactAttribute.Exclusive();
+        using var pulse = PrivatePulse.Start();
         var data = Directory.CreateTempSubdirectory("zembrik-first-play-").FullName;
         try
         {
-            using var game = x.Run(["--data-dir", data]);
+            using var game = x.Run(["--data-dir", data], pulse);
             Assert.True(game.WaitForOutput("First frame drawn", 60), game.Output);
             // Play is highlighted on the title; the window may take a moment to take the keyboard.
             for (int i = 0; i < 10 && !game.WaitForOutput("Scene \"Story\" loaded.", 1); i++) x.Key("Return");
@@ -47,7 +48,7 @@ public sealed class VoiceWindowTests
             x.Key("Return"); // "With my voice": the consent dialog
             Thread.Sleep(800);
             x.Key("Return"); // "Yes"
-            PassTheCheck(game);
+            PassTheCheck(game, pulse);
             x.Key("Return"); // "Let's play!"
             Assert.True(game.WaitForOutput("Scene \"LevelSelect\" loaded.", 20), game.Output);
             game.Terminate();
@@ -64,21 +65,21 @@ public sealed class VoiceWindowTests
     public void A_level_started_on_a_fresh_install_asks_checks_and_is_won_by_a_shout_into_the_microphone()
     {
         using var x = PrivateDisplay.Start();
-        using var mic = VirtualMicFactAttribute.Exclusive();
+        using var pulse = PrivatePulse.Start();
         var attempts = new List<string>();
         for (int attempt = 0; attempt < Tries; attempt++)
         {
             var data = Directory.CreateTempSubdirectory("zembrik-level-voice-").FullName;
             try
             {
-                using var game = x.Run(["--scene", "level_UFO_0", "--data-dir", data]);
+                using var game = x.Run(["--scene", "level_UFO_0", "--data-dir", data], pulse);
                 Assert.True(game.WaitForOutput("First frame drawn", 60), game.Output);
                 Thread.Sleep(1000);
                 x.Key("Return"); // "Yes" at the dialog the level opened
-                PassTheCheck(game);
+                PassTheCheck(game, pulse);
                 x.Key("Return"); // "Let's play!": the level's clock starts
                 Assert.True(game.WaitForOutput("Microphone check: done", 10), game.Output);
-                if (ShoutAndWin(game, data, out var output)) return;
+                if (ShoutAndWin(game, data, pulse, out var output)) return;
                 attempts.Add(output);
             }
             finally { Directory.Delete(data, true); }
@@ -90,17 +91,17 @@ public sealed class VoiceWindowTests
     public void Naming_the_microphone_on_the_command_line_goes_straight_into_a_level_and_is_not_remembered()
     {
         using var x = PrivateDisplay.Start();
-        using var mic = VirtualMicFactAttribute.Exclusive();
+        using var pulse = PrivatePulse.Start();
         var attempts = new List<string>();
         for (int attempt = 0; attempt < Tries; attempt++)
         {
             var data = Directory.CreateTempSubdirectory("zembrik-level-mic-").FullName;
             try
             {
-                using var game = x.Run(["--mic", Device, "--scene", "level_UFO_0", "--data-dir", data]);
+                using var game = x.Run(["--mic", Device, "--scene", "level_UFO_0", "--data-dir", data], pulse);
                 // The level's clock starts with the first frame, which a busy machine may draw long after the load.
                 Assert.True(game.WaitForOutput("First frame drawn", 60), game.Output);
-                bool won = ShoutAndWin(game, data, out var output);
+                bool won = ShoutAndWin(game, data, pulse, out var output);
                 Assert.DoesNotContain("Microphone check", output, StringComparison.Ordinal);
                 var stored = MicrophoneSettings.Load(Path.Combine(data, VoiceSetup.SettingsFileName));
                 Assert.False(stored.Consent, "a one-off --mic was stored as consent");
@@ -117,18 +118,15 @@ public sealed class VoiceWindowTests
     public void Killing_the_sound_server_mid_level_leaves_the_game_running_with_a_message_and_it_quits_when_asked()
     {
         PrivateDisplay.RequireTools();
-        // A sound server of this test's own, so killing it disturbs no other test.
-        var pulse = Directory.CreateTempSubdirectory("zembrik-pulse-freeze-").FullName;
         var data = Directory.CreateTempSubdirectory("zembrik-freeze-").FullName;
         try
         {
-            var env = StartPulse(pulse);
-            using var game = HostProcess.Start(["--headless", "--frames", "100000", "--mic", Device, "--scene", "level_UFO_0", "--data-dir", data], environment: env);
+            using var pulse = PrivatePulse.Start();
+            using var game = HostProcess.Start(["--headless", "--frames", "100000", "--mic", Device, "--scene", "level_UFO_0", "--data-dir", data], environment: pulse.Environment);
             Assert.True(game.WaitForOutput("Analytics event: LevelStart", 60), game.Output);
             // A few seconds into play, as when the freeze was found (killed sooner, the driver mostly gets away).
             Thread.Sleep(5000);
-            var pid = int.Parse(File.ReadAllText(Path.Combine(pulse, "pulse", "pid")).Trim(), CultureInfo.InvariantCulture);
-            Process.GetProcessById(pid).Kill();
+            pulse.KillServer();
             // Before the capture thread, the frame loop hung here in alcCaptureStop for good.
             Assert.True(game.WaitForOutput("stopped answering", 15) || game.WaitForOutput("stopped delivering", 1),
                 "no word about the lost microphone:\n" + game.Output);
@@ -139,29 +137,23 @@ public sealed class VoiceWindowTests
             Assert.Equal(0, run.ExitCode);
             Assert.Contains("Headless run finished", run.Output, StringComparison.Ordinal);
         }
-        finally
-        {
-            RunTool("bash", $"\"{VirtualMicScript}\" stop", new Dictionary<string, string> { ["ZEMBRIK_PULSE_DIR"] = pulse });
-            Directory.Delete(pulse, true);
-            Directory.Delete(data, true);
-        }
+        finally { Directory.Delete(data, true); }
     }
 
     /// <summary>The check as a player goes through it: quiet for the room, then a sung vowel until it is heard.</summary>
-    private static void PassTheCheck(HostProcess.Running game)
+    private static void PassTheCheck(HostProcess.Running game, PrivatePulse pulse)
     {
         Assert.True(game.WaitForOutput("waiting for a voice", 20), "the check never asked for a voice:\n" + game.Output);
-        Speak("long-vowel.wav").WaitForExit(10_000);
+        using (var vowel = pulse.Speak(Path.Combine(Fixtures, "long-vowel.wav"))) vowel.WaitForExit(10_000);
         Assert.True(game.WaitForOutput("Microphone check: the voice was heard.", 10), "the check did not hear the vowel:\n" + game.Output);
         Thread.Sleep(300);
     }
 
     /// <summary>A shout when the saucer is over the buddy, then the save read back from disk.</summary>
-    private static bool ShoutAndWin(HostProcess.Running game, string data, out string output)
+    private static bool ShoutAndWin(HostProcess.Running game, string data, PrivatePulse pulse, out string output)
     {
-        var clock = Stopwatch.StartNew();
         Thread.Sleep(TimeSpan.FromSeconds(ShoutAt));
-        using (var shout = Speak("short-shout.wav")) shout.WaitForExit(10_000);
+        using (var shout = pulse.Speak(Path.Combine(Fixtures, "short-shout.wav"))) shout.WaitForExit(10_000);
         bool won = game.WaitForOutput("Analytics event: LevelWin", 8);
         game.Terminate();
         var run = game.WaitForExit(20);
@@ -177,33 +169,14 @@ public sealed class VoiceWindowTests
         return true;
     }
 
-    private static Process Speak(string fixture) =>
-        Process.Start(new ProcessStartInfo("paplay", ["--device=zembrik_mic", Path.Combine(Fixtures, fixture)]) { UseShellExecute = false })!;
-
     private static string Fixtures => Path.Combine(ContentLocator.FindContentRoot(), "..", "tests", "fixtures", "speech");
 
-    private static string VirtualMicScript => Path.Combine(ContentLocator.FindContentRoot(), "..", "tests", "fixtures", "virtual-mic.sh");
-
-    /// <summary>Starts a private PulseAudio with the virtual microphone in <paramref name="dir"/>; returns the variables that reach it.</summary>
-    private static Dictionary<string, string> StartPulse(string dir)
-    {
-        var exports = RunTool("bash", $"\"{VirtualMicScript}\" start", new Dictionary<string, string> { ["ZEMBRIK_PULSE_DIR"] = dir });
-        var env = new Dictionary<string, string>();
-        foreach (var part in exports.Replace("export ", "", StringComparison.Ordinal).Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-        {
-            var kv = part.Split('=', 2);
-            if (kv.Length == 2) env[kv[0]] = kv[1].Trim('\'');
-        }
-        Assert.True(env.ContainsKey("PULSE_SERVER"), "the private sound server did not start: " + exports);
-        return env;
-    }
+    internal static string VirtualMicScript => Path.Combine(ContentLocator.FindContentRoot(), "..", "tests", "fixtures", "virtual-mic.sh");
 
     internal static string RunTool(string file, string args, IReadOnlyDictionary<string, string>? env = null)
     {
         var psi = new ProcessStartInfo(file, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var (k, v) in env ?? new Dictionary<string, string>()) psi.Environment[k] = v;
-        // A private sound server is reached through its directory, never through the shared one's address.
-        if (env is not null && env.ContainsKey("ZEMBRIK_PULSE_DIR")) psi.Environment.Remove("PULSE_SERVER");
         using var p = Process.Start(psi)!;
         var text = p.StandardOutput.ReadToEnd();
         p.StandardError.ReadToEnd();
@@ -225,12 +198,8 @@ internal sealed class PrivateDisplay : IDisposable
     public static void RequireTools()
     {
         string? missing = null;
-        foreach (var tool in new[] { "Xvfb", "xdotool", "paplay", "pactl" })
-            if (!OnPath(tool)) missing ??= $"{tool} is not installed (apt-get install xvfb xdotool pulseaudio-utils)";
-        if (missing is null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
-            missing = "no virtual microphone: start it with eval \"$(tests/fixtures/virtual-mic.sh start)\"";
-        if (missing is null && !VoiceWindowTests.RunTool("pactl", "list short sources").Contains("zembrik_mic.monitor", StringComparison.Ordinal))
-            missing = "the sound server has no virtual microphone (zembrik_mic.monitor)";
+        foreach (var tool in new[] { "Xvfb", "xdotool", "pulseaudio", "paplay", "pactl" })
+            if (!OnPath(tool)) missing ??= $"{tool} is not installed (apt-get install xvfb xdotool pulseaudio pulseaudio-utils)";
         if (missing is null) return;
         if (Environment.GetEnvironmentVariable("ZEMBRIK_REQUIRE_MIC") == "1" || Environment.GetEnvironmentVariable("ZEMBRIK_REQUIRE_DISPLAY") == "1")
             Assert.Fail(missing);
@@ -251,9 +220,9 @@ internal sealed class PrivateDisplay : IDisposable
         throw new InvalidOperationException("no free X display for Xvfb");
     }
 
-    /// <summary>Starts the game in a window on this display.</summary>
-    public HostProcess.Running Run(IEnumerable<string> args) =>
-        HostProcess.Start(args, environment: new Dictionary<string, string> { ["DISPLAY"] = Display });
+    /// <summary>Starts the game in a window on this display, hearing <paramref name="pulse"/>'s microphone.</summary>
+    public HostProcess.Running Run(IEnumerable<string> args, PrivatePulse pulse) =>
+        HostProcess.Start(args, environment: new Dictionary<string, string>(pulse.Environment) { ["DISPLAY"] = Display });
 
     /// <summary>Focuses the game's window and presses a key on it (X keysym name: Return, Escape, space…).</summary>
     public void Key(string key)
@@ -275,7 +244,64 @@ internal sealed class PrivateDisplay : IDisposable
         _xvfb.Dispose();
     }
 
-    private static bool OnPath(string tool) =>
+    internal static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, tool)));
+}
+
+/// <summary>
+/// A PulseAudio server of one test's own (tests/fixtures/virtual-mic.sh in a folder of its own) with the virtual
+/// microphone, and a second null sink as the default output, so the game's own sounds don't play into it.
+/// </summary>
+internal sealed class PrivatePulse : IDisposable
+{
+    private readonly string _dir;
+
+    private PrivatePulse(string dir, Dictionary<string, string> env) { _dir = dir; Environment = env; }
+
+    /// <summary>What reaches this server: XDG_RUNTIME_DIR, PULSE_SERVER, ALSOFT_DRIVERS.</summary>
+    public IReadOnlyDictionary<string, string> Environment { get; }
+
+    public static PrivatePulse Start()
+    {
+        var dir = Directory.CreateTempSubdirectory("zembrik-pulse-test-").FullName;
+        var exports = VoiceWindowTests.RunTool("bash", $"\"{VoiceWindowTests.VirtualMicScript}\" start", new Dictionary<string, string> { ["ZEMBRIK_PULSE_DIR"] = dir });
+        var env = new Dictionary<string, string>();
+        foreach (var part in exports.Replace("export ", "", StringComparison.Ordinal).Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var kv = part.Split('=', 2);
+            if (kv.Length == 2 && kv[0] != "ZEMBRIK_PULSE_DIR") env[kv[0]] = kv[1].Trim('\'');
+        }
+        var pulse = new PrivatePulse(dir, env);
+        if (!env.ContainsKey("PULSE_SERVER") || !VoiceWindowTests.RunTool("pactl", "list short sources", env).Contains("zembrik_mic.monitor", StringComparison.Ordinal))
+        {
+            pulse.Dispose();
+            throw new InvalidOperationException("the test's sound server did not start: " + exports);
+        }
+        VoiceWindowTests.RunTool("pactl", "load-module module-null-sink sink_name=zembrik_speakers", env);
+        VoiceWindowTests.RunTool("pactl", "set-default-sink zembrik_speakers", env);
+        return pulse;
+    }
+
+    /// <summary>Plays a WAV into the microphone, in real time.</summary>
+    public Process Speak(string wav)
+    {
+        var psi = new ProcessStartInfo("paplay", ["--device=zembrik_mic", wav]) { UseShellExecute = false };
+        foreach (var (k, v) in Environment) psi.Environment[k] = v;
+        return Process.Start(psi)!;
+    }
+
+    /// <summary>Kills the server outright, as when the sound system crashes.</summary>
+    public void KillServer()
+    {
+        var pid = int.Parse(File.ReadAllText(Path.Combine(_dir, "pulse", "pid")).Trim(), CultureInfo.InvariantCulture);
+        Process.GetProcessById(pid).Kill();
+    }
+
+    public void Dispose()
+    {
+        try { VoiceWindowTests.RunTool("bash", $"\"{VoiceWindowTests.VirtualMicScript}\" stop", new Dictionary<string, string> { ["ZEMBRIK_PULSE_DIR"] = _dir }); }
+        catch (TimeoutException) { }
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
 }
