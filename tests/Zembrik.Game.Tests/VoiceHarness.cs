@@ -61,6 +61,18 @@ public sealed class VoiceHarness : IDisposable
 
     private readonly DrawList _draw = new();
 
+    /// <summary>
+    /// Steps in real time until the capture service records: a real device opens on its capture thread, a
+    /// moment after capture was asked for. False after <paramref name="seconds"/>.
+    /// </summary>
+    public bool StepUntilRecording(double seconds = 3)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        do { Step(); Thread.Sleep(10); }
+        while (zbSys_Recorder.GetSingleton()?.IsRecording() != true && clock.Elapsed < TimeSpan.FromSeconds(seconds));
+        return zbSys_Recorder.GetSingleton()?.IsRecording() == true;
+    }
+
     /// <summary>Steps with a key held for <paramref name="frames"/> frames.</summary>
     public void Hold(Key key, int frames)
     {
