@@ -113,7 +113,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--scene: no scene \"NoSuchScene\"", "--headless", "--frames", "5", "--scene", "NoSuchScene")]
     [InlineData("--scene: no scene \"../config/settings\"", "--headless", "--frames", "5", "--scene", "../config/settings")]
-    [InlineData("Can't use --mic-file: ", "--headless", "--frames", "5", "--mic-file", "{text}")]
+    [InlineData("Can't use --mic-file ", "--headless", "--frames", "5", "--mic-file", "{text}")]
     public void Bad_input_on_the_command_line_exits_2_with_the_message(string expected, params string[] args)
     {
         var text = Zembrik.Tests.TestTemp.PathOf($"not-a-wav-{Guid.NewGuid():N}.wav");
