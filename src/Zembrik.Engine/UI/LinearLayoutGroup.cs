@@ -67,17 +67,3 @@ public abstract class LinearLayoutGroup : LayoutGroup
         }
     }
 }
-
-/// <summary>Stacks the active children top to bottom.</summary>
-[SceneComponent]
-public sealed class VerticalLayoutGroup : LinearLayoutGroup
-{
-    protected override bool IsVertical => true;
-}
-
-/// <summary>Lines the active children up left to right.</summary>
-[SceneComponent]
-public sealed class HorizontalLayoutGroup : LinearLayoutGroup
-{
-    protected override bool IsVertical => false;
-}

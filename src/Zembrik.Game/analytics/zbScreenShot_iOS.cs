@@ -17,9 +17,3 @@ public class zbScreenShot_iOS : Component
 
     protected override void OnDestroy() { if (mInst == this) mInst = null; }
 }
-
-/// <summary>The rate-the-game shell kept for scene data; it has no behaviour on this platform.</summary>
-[SceneComponent]
-public class zbRateGame_iOS : Component
-{
-}

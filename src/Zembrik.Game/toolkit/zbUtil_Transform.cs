@@ -3,54 +3,6 @@ using Zembrik.Engine;
 
 namespace Zembrik.Game.Toolkit;
 
-/// <summary>Activating, tagging and re-parenting scene nodes.</summary>
-[SceneComponent]
-public class zbUtil_GameObject : Component
-{
-    /// <summary>Sets the active flag of every node of the list; a missing node is skipped with an error line.</summary>
-    /// <param name="objs">The nodes.</param>
-    /// <param name="enable">The active flag.</param>
-    public void Activate(Node?[]? objs, bool enable)
-    {
-        if (objs is null) return;
-        for (int i = 0; i < objs.Length; i++)
-        {
-            if (objs[i] is { } n) n.SetActive(enable);
-            else zbUtil_Debug.LogError("Error, zbUtil_GameObject::Activate(). objs[i] == null, name:" + Name);
-        }
-    }
-
-    /// <summary>Sets a node's tag.</summary>
-    /// <param name="obj">The node.</param>
-    /// <param name="tag">The tag.</param>
-    public void SetFlag(Node? obj, string tag)
-    {
-        if (obj is not null) obj.Tag = tag;
-    }
-
-    /// <summary>Sets the active flag of every direct child.</summary>
-    /// <param name="rootObj">The parent.</param>
-    /// <param name="isActivate">The active flag.</param>
-    public void ActivateAllChildren(Node? rootObj, bool isActivate)
-    {
-        if (rootObj is null) return;
-        foreach (var child in rootObj.Children.ToList()) child.SetActive(isActivate);
-    }
-
-    /// <summary>Moves a node under another; an error line when either is missing.</summary>
-    /// <param name="childObj">The node moved.</param>
-    /// <param name="parentObj">Its new parent.</param>
-    public void UT_SetParent(Node? childObj, Node? parentObj)
-    {
-        if (childObj is null || parentObj is null)
-        {
-            Log.Error("zbUtil_GameObjects::UT_SetParent(), childNode or parentNode is null");
-            return;
-        }
-        childObj.Transform.SetParent(parentObj.Transform);
-    }
-}
-
 /// <summary>Copying and destroying children, directions and UI rectangle sizes.</summary>
 [SceneComponent]
 public class zbUtil_Transform : Component
@@ -138,24 +90,4 @@ public class zbUtil_Transform : Component
 
     /// <summary>The first UI element of a node: its rectangle.</summary>
     public static UiElement? RectOf(Node node) => node.GetComponent<UiElement>();
-}
-
-/// <summary>Enabling components of a node.</summary>
-[SceneComponent]
-public class zbUtil_Script : Component
-{
-    /// <summary>Enables or disables every 2D box collider on the node.</summary>
-    /// <param name="obj">The node.</param>
-    /// <param name="enable">The enabled flag.</param>
-    public void EnableAllBoxCollider2D(Node? obj, bool enable)
-    {
-        if (obj is null) return;
-        foreach (var c in obj.GetComponents<BoxCollider2D>()) c.Enabled = enable;
-    }
-
-    /// <summary>Does nothing (kept for scene data that calls it).</summary>
-    /// <param name="obj">Unused.</param>
-    /// <param name="type">Unused.</param>
-    /// <param name="enable">Unused.</param>
-    public void EnableAllComponents(Node? obj, string type, bool enable) { }
 }
