@@ -19,7 +19,7 @@ internal sealed class HostOptions
     public bool FrameStats { get; init; }
 
     /// <summary>Initial window client size in pixels.</summary>
-    public (int Width, int Height) WindowSize { get; init; } = (Zembrik.Engine.Screen.Width, Zembrik.Engine.Screen.Height);
+    public (int Width, int Height) WindowSize { get; init; } = (Zembrik.Engine.Core.Screen.Width, Zembrik.Engine.Core.Screen.Height);
 
     /// <summary>Parses "WIDTHxHEIGHT" (each 64…16384).</summary>
     public static bool TryParseSize(string? text, out (int Width, int Height) size)

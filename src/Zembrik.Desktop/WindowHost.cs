@@ -164,7 +164,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
-    private void FeedDevices(Zembrik.Engine.Input input, KeyboardState keyboard, MouseState mouse)
+    private void FeedDevices(Zembrik.Engine.Core.Input input, KeyboardState keyboard, MouseState mouse)
     {
         foreach (var (key, device) in KeyMap.Pairs) input.SetKey(key, keyboard.IsKeyDown(device));
 

@@ -11,12 +11,12 @@ namespace Zembrik.Desktop.Tests;
 /// </summary>
 public sealed class LevelKeyboardWindowTests
 {
-    private static string Scripts => Path.Combine(Zembrik.Engine.ContentLocator.FindContentRoot(), "..", "tests", "Zembrik.Game.Tests", "levels", "scripts");
+    private static string Scripts => Path.Combine(Zembrik.Engine.Core.ContentLocator.FindContentRoot(), "..", "tests", "Zembrik.Game.Tests", "levels", "scripts");
 
     public static TheoryData<string> Levels()
     {
         var data = new TheoryData<string>();
-        foreach (var file in Directory.GetFiles(Path.Combine(Zembrik.Engine.ContentLocator.FindContentRoot(), "scenes"), "level_*.yaml").Order(StringComparer.Ordinal))
+        foreach (var file in Directory.GetFiles(Path.Combine(Zembrik.Engine.Core.ContentLocator.FindContentRoot(), "scenes"), "level_*.yaml").Order(StringComparer.Ordinal))
             data.Add(Path.GetFileNameWithoutExtension(file));
         return data;
     }
@@ -70,7 +70,7 @@ public sealed class LevelKeyboardWindowTests
                 "--input-script", script, "--mic-file", room, "--data-dir", data], DisplayInfo.Require(), timeoutSeconds: 180);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
             Assert.Empty(run.Errors);
-            var saved = new SaveFileStore(data).Read(zbSaveLoadMgr2.mSaveFileName, true, GameSettings.Load(Zembrik.Engine.ContentLocator.FindContentRoot()).Get(zbSaveLoadMgr2.cPasswordSetting)!)
+            var saved = new SaveFileStore(data).Read(zbSaveLoadMgr2.mSaveFileName, true, GameSettings.Load(Zembrik.Engine.Core.ContentLocator.FindContentRoot()).Get(zbSaveLoadMgr2.cPasswordSetting)!)
                 ?? throw new Xunit.Sdk.XunitException("no save was written:\n" + run.Output);
             var stars = saved.mLevelInfo.First(i => i.mLevelName == level).mInfoL.First(e => e.mName == "StarCount").mValue;
             Assert.True(int.Parse(stars, CultureInfo.InvariantCulture) >= 1, $"{level} not passed with the keyboard (stars {stars})");

@@ -10,7 +10,7 @@ public sealed class LevelWindowTests
     public static TheoryData<string> Levels()
     {
         var data = new TheoryData<string>();
-        var scenes = Path.Combine(Zembrik.Engine.ContentLocator.FindContentRoot(), "scenes");
+        var scenes = Path.Combine(Zembrik.Engine.Core.ContentLocator.FindContentRoot(), "scenes");
         foreach (var file in Directory.GetFiles(scenes, "level_*.yaml").Order(StringComparer.Ordinal))
             data.Add(Path.GetFileNameWithoutExtension(file));
         return data;
@@ -36,9 +36,9 @@ public sealed class LevelWindowTests
             Assert.True(p.DistinctColours() > 300, $"{level}: only {p.DistinctColours()} colours");
             // In play (the loading picture gone) the voice-count badge sits top left on its white pill; a level that
             // is already over by now shows its cream panel over the darkened scene instead.
-            bool badge = Share(p, new Zembrik.Engine.Rect(108, 486, 24, 10), c => c.R > 225 && c.G > 225 && c.B > 225) > 0.5;
-            bool panel = Share(p, new Zembrik.Engine.Rect(240, 200, 40, 40), c => c.R > 225 && c.G > 215 && c.B > 170) > 0.8
-                && Share(p, new Zembrik.Engine.Rect(0, 0, 20, 20), c => c.R < 160 && c.G < 160 && c.B < 170) > 0.8;
+            bool badge = Share(p, new Zembrik.Engine.Core.Rect(108, 486, 24, 10), c => c.R > 225 && c.G > 225 && c.B > 225) > 0.5;
+            bool panel = Share(p, new Zembrik.Engine.Core.Rect(240, 200, 40, 40), c => c.R > 225 && c.G > 215 && c.B > 170) > 0.8
+                && Share(p, new Zembrik.Engine.Core.Rect(0, 0, 20, 20), c => c.R < 160 && c.G < 160 && c.B < 170) > 0.8;
             Assert.True(badge || panel, $"{level}: neither the voice-count badge nor a level panel: still loading?");
         }
         finally
@@ -48,7 +48,7 @@ public sealed class LevelWindowTests
         }
     }
 
-    private static double Share(Picture p, Zembrik.Engine.Rect area, Func<(int R, int G, int B), bool> test)
+    private static double Share(Picture p, Zembrik.Engine.Core.Rect area, Func<(int R, int G, int B), bool> test)
     {
         int n = 0, hit = 0;
         foreach (var px in p.Region(area)) { n++; if (test(px)) hit++; }

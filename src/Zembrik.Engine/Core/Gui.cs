@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Core;
 
 /// <summary>
 /// Immediate-mode GUI for <see cref="Component.OnGUI"/>: labels, boxes and buttons placed in virtual
@@ -9,7 +9,7 @@ namespace Zembrik.Engine;
 public sealed class Gui
 {
     private readonly World _world;
-    private DrawCommand[] _items = new DrawCommand[32];
+    private GuiItem[] _items = new GuiItem[32];
     private int _count;
     private Vector2 _pressAt = new(-1, -1);
 
@@ -21,39 +21,21 @@ public sealed class Gui
         if (_world.Input.GetMouseButtonDown()) _pressAt = _world.Input.MousePosition;
     }
 
-    internal void Render(DrawList list)
-    {
-        for (int i = 0; i < _count; i++)
-        {
-            _items[i].Layer = SortingLayers.GuiLayer;
-            _items[i].Order = i;
-            list.Add(_items[i]);
-        }
-    }
+    /// <summary>This pass's boxes and labels in call order; the render system draws them above everything.</summary>
+    internal ReadOnlySpan<GuiItem> Items => _items.AsSpan(0, _count);
 
-    private void Add(in DrawCommand c)
+    private void Add(in GuiItem c)
     {
         if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
         _items[_count++] = c;
     }
 
     /// <summary>A filled rectangle.</summary>
-    public void Box(Rect r, Color color) => Add(new DrawCommand
-    {
-        Kind = DrawKind.Rect, Position = r.Center, Size = r.Size, Pivot = new Vector2(0.5f, 0.5f), Color = color,
-    });
+    public void Box(Rect r, Color color) => Add(new GuiItem { Kind = GuiItemKind.Box, Rect = r, Color = color });
 
     /// <summary>A line of text centred vertically in <paramref name="r"/>.</summary>
-    public void Label(Rect r, string text, float fontSize = 20f, Color? color = null, TextAlign align = TextAlign.Left) => Add(new DrawCommand
-    {
-        Kind = DrawKind.Text,
-        Text = text,
-        FontSize = fontSize,
-        Color = color ?? Color.White,
-        Align = align,
-        Position = new Vector2(align switch { TextAlign.Left => r.X, TextAlign.Right => r.XMax, _ => r.Center.X }, r.Center.Y),
-        WrapWidth = r.Width,
-    });
+    public void Label(Rect r, string text, float fontSize = 20f, Color? color = null, TextAlign align = TextAlign.Left) =>
+        Add(new GuiItem { Kind = GuiItemKind.Label, Rect = r, Text = text, FontSize = fontSize, Color = color ?? Color.White, Align = align });
 
     /// <summary>A button; true on the frame a click (press and release inside) ends.</summary>
     public bool Button(Rect r, string text, float fontSize = 20f)
@@ -65,4 +47,17 @@ public sealed class Gui
         Label(r, text, fontSize, Color.White, TextAlign.Center);
         return hover && input.GetMouseButtonUp() && r.Contains(_pressAt);
     }
+}
+
+internal enum GuiItemKind : byte { Box, Label }
+
+/// <summary>One box or label of the immediate GUI, in virtual screen pixels.</summary>
+internal struct GuiItem
+{
+    public GuiItemKind Kind;
+    public Rect Rect;
+    public Color Color;
+    public string? Text;
+    public float FontSize;
+    public TextAlign Align;
 }

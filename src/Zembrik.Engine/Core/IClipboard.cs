@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Core;
 
 /// <summary>The system clipboard (text only).</summary>
 public interface IClipboard

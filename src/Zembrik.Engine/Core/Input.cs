@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Core;
 
 /// <summary>
 /// Keyboard and pointer state for the current frame. The host (or a test) writes the live state

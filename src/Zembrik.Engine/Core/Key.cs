@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Core;
 
 /// <summary>Keyboard keys the game reads.</summary>
 public enum Key

@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Core;
 
 /// <summary>Severity of an engine log line.</summary>
 public enum LogLevel { Info, Warning, Error, Exception }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Core;
 
 /// <summary>An axis-aligned rectangle: X, Y is the bottom-left corner (y up) unless said otherwise.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

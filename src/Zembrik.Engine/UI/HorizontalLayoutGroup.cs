@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.UI;
+
+using Zembrik.Engine.Core;
 
 /// <summary>Lines the active children up left to right.</summary>
 [SceneComponent]

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.UI;
+
+using Zembrik.Engine.Core;
 
 /// <summary>Shared work of the vertical and horizontal groups: children in a row or column with spacing.</summary>
 public abstract class LinearLayoutGroup : LayoutGroup

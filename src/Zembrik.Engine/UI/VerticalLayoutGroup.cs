@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.UI;
+
+using Zembrik.Engine.Core;
 
 /// <summary>Stacks the active children top to bottom.</summary>
 [SceneComponent]

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Web;
 
 /// <summary>How a <see cref="WebText.GetAsync"/> ended.</summary>
 public enum WebTextStatus

@@ -10,9 +10,9 @@ internal static class ServiceLog
 {
     internal static bool sEnabled = Environment.GetEnvironmentVariable("ZEMBRIK_DEBUG_LOG") == "1";
 
-    public static void Log(string message) { if (sEnabled) Engine.Log.Info(message); }
+    public static void Log(string message) { if (sEnabled) Engine.Core.Log.Info(message); }
 
-    public static void LogWarning(string message) { if (sEnabled) Engine.Log.Warning(message); }
+    public static void LogWarning(string message) { if (sEnabled) Engine.Core.Log.Warning(message); }
 
-    public static void LogError(string message) { if (sEnabled) Engine.Log.Error(message); }
+    public static void LogError(string message) { if (sEnabled) Engine.Core.Log.Error(message); }
 }

@@ -46,7 +46,7 @@ public class zbUtil_Debug : Component
     {
         if (!s_enabled) return;
         str ??= "";
-        Engine.Log.Write(level, str);
+        Engine.Core.Log.Write(level, str);
         if (mLogStr is { IsDestroyed: false } text) text.Text += str + "\n";
         else mBeforeInitStr += str + "\n";
     }
@@ -56,7 +56,7 @@ public class zbUtil_Debug : Component
         mLogStr = null;
         if (m_LogStr is null)
         {
-            Engine.Log.Error("Error: zbUtil_Debug::Start(). m_LogStr is null , name: " + Name);
+            Engine.Core.Log.Error("Error: zbUtil_Debug::Start(). m_LogStr is null , name: " + Name);
             return;
         }
         mLogStr = m_LogStr;

@@ -21,9 +21,9 @@ public class zbUtils_Mouse : Component
 
     /// <summary>Writes a line to the engine log.</summary>
     /// <param name="str">The line.</param>
-    public void Log(string str) => Engine.Log.Info(str);
+    public void Log(string str) => Engine.Core.Log.Info(str);
 
     /// <summary>Writes a number to the engine log.</summary>
     /// <param name="v">The number.</param>
-    public void Log(float v) => Engine.Log.Info(v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public void Log(float v) => Engine.Core.Log.Info(v.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

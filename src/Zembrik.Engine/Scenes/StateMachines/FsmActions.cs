@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
 
 /// <summary>The table of actions scene data may use, by name.</summary>
 public static class FsmActions

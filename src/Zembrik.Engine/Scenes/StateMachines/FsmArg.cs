@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
 
 /// <summary>
 /// An action's argument: a literal from the scene file, or "$name" naming a variable of the machine

@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
 
 /// <summary>A state machine as written in scene data: shared by every machine made from it.</summary>
 public sealed class FsmDefinition

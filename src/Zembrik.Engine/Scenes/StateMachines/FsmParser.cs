@@ -1,6 +1,8 @@
 using System.Globalization;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
+
+using Zembrik.Engine.Core;
 
 /// <summary>Reads a state machine from its scene-data mapping.</summary>
 public static class FsmParser

@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
 
 /// <summary>Type of a state-machine variable.</summary>
 public enum FsmVarType { Float, Int, Bool, String, Array }

@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
 
 /// <summary>The actions every scene can use; docs/state-machines.md describes each one.</summary>
 internal static class StandardActions

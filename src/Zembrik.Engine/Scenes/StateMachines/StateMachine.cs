@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// A state machine on a node, authored in scene data. It enters its start state when it starts,

@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// Runs every enabled state machine once a frame, delivers broadcasts and delayed events, and holds

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
 
 /// <summary>A text with "{name}" holes filled from variables ("Jumps: {jumps}"); "{{" writes a brace.</summary>
 public sealed class TextTemplate

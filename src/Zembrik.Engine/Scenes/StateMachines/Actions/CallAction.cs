@@ -1,6 +1,8 @@
 using System.Reflection;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// call {component, op, node, args, store, isTrue, isFalse, everyFrame}: calls an operation of a

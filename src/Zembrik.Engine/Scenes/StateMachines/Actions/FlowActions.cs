@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
+
+using Zembrik.Engine.Core;
 
 /// <summary>"wait: 1.5" or {time, realtime, event}: finishes after the time, then sends the event if given.</summary>
 internal sealed class WaitAction : FsmAction

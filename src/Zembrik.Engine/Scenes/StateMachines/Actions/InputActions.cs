@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// keyDown / keyUp / keyHeld {key, event, store}: watches a key every frame while the state is active

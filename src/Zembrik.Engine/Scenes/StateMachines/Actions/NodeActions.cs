@@ -1,4 +1,10 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
+
+using Zembrik.Engine.Core;
+using Zembrik.Engine.Audio;
+using Zembrik.Engine.Rendering;
+using Zembrik.Engine.Resources;
+using Zembrik.Engine.UI;
 
 /// <summary>{node, active, everyFrame}: shows or hides a node.</summary>
 internal sealed class ActivateAction : InstantAction

@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
+
+using Zembrik.Engine.Core;
+using Zembrik.Engine.Rendering;
+using Zembrik.Engine.UI;
 
 /// <summary>
 /// The shared part of the tweens: {node, time, ease, realtime, event}. Finishes (and sends the event)

@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
+
+using Zembrik.Engine.Core;
 
 /// <summary>{var, value, everyFrame}: sets a variable (the value may be another "$variable").</summary>
 internal sealed class SetAction : InstantAction

@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Core;
 
 /// <summary>
 /// Marks a class that scene data may name: a component to create, or a class whose static
