@@ -17,10 +17,8 @@ public sealed class ProgressScreensWindowTests
     {
         var dir = Path.Combine(Path.GetTempPath(), $"zembrik-{Environment.ProcessId}-{Guid.NewGuid():N}-data");
         Directory.CreateDirectory(dir);
-        ComponentRegistry.RegisterAssembly(typeof(zbSaveLoadMgr2).Assembly);
         // The game's own save manager writes the record, as a session of play would.
-        var world = new World(new ApplicationInfo { PersistentDataPath = dir, SystemLanguage = "English" });
-        GameSetup.UsePlatform(world, new DesktopPlatform());
+        var world = TestWorld.Create(dir);
         var node = new Node("Services");
         var mgr = new zbSaveLoadMgr2();
         node.AddComponent(mgr);

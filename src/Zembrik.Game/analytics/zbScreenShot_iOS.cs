@@ -16,4 +16,6 @@ public class zbScreenShot_iOS : Component
     protected override void Awake() => mInst ??= this;
 
     protected override void OnDestroy() { if (mInst == this) mInst = null; }
+
+    internal static void ResetSingleton() => mInst = null;
 }

@@ -35,11 +35,7 @@ internal sealed class MenuWorld : IDisposable
             File.WriteAllText(file, "nodes: [{name: Stub}]\n");
             _stubs.Add(file);
         }
-        zbSys_Recorder.ResetSingleton();
-        zbPermissionsRequest.ResetCache();
-        zbRecord_Long.m_EnableKeySimulation = false;
-        zbVoiceMode.ResetCache();
-        zbStoryBegin.mNextLevelIsSwitchMode = false;
+        // GameSetup makes each world a new run of the game.
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "zembrik-menu-" + Guid.NewGuid().ToString("N"));
         Log.AddSink(Logs);
         World = DesktopPlatform.CreateWorld(new GameOptions { FixedTime = true, DataDir = DataDir, Scene = scene });
@@ -98,8 +94,7 @@ internal sealed class MenuWorld : IDisposable
     {
         Log.RemoveSink(Logs);
         World.Time.TimeScale = 1;
-        zbRecord_Long.m_EnableKeySimulation = false;
-        zbVoiceMode.ResetCache();
+        GameRun.ResetStatics();
         foreach (var f in _stubs) File.Delete(f);
         foreach (var f in _hidden) File.Move(f + ".hidden", f);
     }

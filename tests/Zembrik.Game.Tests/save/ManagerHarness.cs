@@ -12,8 +12,7 @@ internal sealed class ManagerHarness : IDisposable
     {
         Dir = Path.Combine(Path.GetTempPath(), "zembrik-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
-        World = new World(new ApplicationInfo { PersistentDataPath = Dir, DataPath = TestContent.Root, SystemLanguage = "English" });
-        GameSetup.UsePlatform(World, new DesktopPlatform());
+        World = TestWorld.Create(Dir, TestContent.Root);
         Store = new SaveFileStore(Dir);
     }
 
