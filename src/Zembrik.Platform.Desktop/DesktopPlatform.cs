@@ -16,23 +16,43 @@ public sealed class DesktopPlatform : IGamePlatform
 
     public void InstallVoice(World world, string? micFile, string? device) => VoiceSetup.Install(world, micFile, device);
 
+    /// <summary>The shared online leaderboard when the setting <see cref="OnlineGameService.cHostSetting"/> names one,
+    /// else (or when its address can't be used) the local one.</summary>
     public IGameServiceSdk CreateGameService(World world)
     {
         var services = world.GetSystem<PlatformServices>();
         var presetName = services.Settings.Get(PlatformServices.cPlayerNameSetting);
+        Action<Action<string?>> askName = done =>
+        {
+            if (!string.IsNullOrWhiteSpace(presetName)) { done(presetName); return; }
+            zbProfileNamePrompt.Show(world, done);
+        };
+        if (services.Settings.Get(OnlineGameService.cHostSetting) is { Length: > 0 } host)
+        {
+            try
+            {
+                return new OnlineGameService(host, world.Application.PersistentDataPath, world.MainThread.Post, _ => services.OpenLeaderboardScene(), askName);
+            }
+            catch (ArgumentException e)
+            {
+                Log.Error($"Setting \"{OnlineGameService.cHostSetting}\" ({GameSettings.RelativePath} or {GameSettings.EnvironmentName(OnlineGameService.cHostSetting)}): {e.Message} The local leaderboard is used.");
+            }
+        }
         return new LocalGameService(
             Path.Combine(world.Application.PersistentDataPath, LocalGameService.cFileName),
             world.MainThread.Post,
             _ => services.OpenLeaderboardScene(),
-            done =>
-            {
-                if (!string.IsNullOrWhiteSpace(presetName)) { done(presetName); return; }
-                zbProfileNamePrompt.Show(world, done);
-            });
+            askName);
     }
 
-    public IAnalyticsSdk CreateAnalytics(World world) =>
-        new JsonLinesAnalytics(Path.Combine(world.Application.PersistentDataPath, JsonLinesAnalytics.cFolder), () => world.SceneName);
+    /// <summary>The JSON-lines file, and with the online leaderboard in use, batches to its service too.</summary>
+    public IAnalyticsSdk CreateAnalytics(World world)
+    {
+        var local = new JsonLinesAnalytics(Path.Combine(world.Application.PersistentDataPath, JsonLinesAnalytics.cFolder), () => world.SceneName);
+        return world.GetSystem<PlatformServices>().GameService is OnlineGameService online
+            ? new OnlineAnalytics(local, online, () => world.SceneName, local.SessionId)
+            : local;
+    }
 
     public INetworkASdk CreateNetworkA(World world) =>
         new SimulatedNetworkA(new SimulatedAdNetwork(world, "Network A", SimOptions(AdSettings.SimNetworkA, false)));

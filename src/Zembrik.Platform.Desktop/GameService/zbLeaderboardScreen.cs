@@ -118,5 +118,10 @@ public sealed class zbLeaderboardScreen : Component
         if (m_Status is not null) m_Status.Text = text;
     }
 
-    private static string? Problem(IGameServiceSdk sdk) => (sdk as LocalGameService)?.Problem;
+    private static string? Problem(IGameServiceSdk sdk) => sdk switch
+    {
+        LocalGameService local => local.Problem,
+        OnlineGameService online => online.Problem,
+        _ => null,
+    };
 }
