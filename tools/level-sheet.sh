@@ -20,5 +20,8 @@ for level in "$@"; do
   [ -s "$work/$level.png" ] && shots+=(-label "$level" "$work/$level.png")
 done
 mkdir -p "$(dirname "$out")"
-montage "${shots[@]}" -tile 4x -geometry 480x270+6+6 -pointsize 18 -background '#20263a' -fill white "$out"
-echo "$out: $(( ${#shots[@]} / 3 )) levels"
+# Four to a row, fewer when there are fewer shots, so a short sheet has no empty half.
+count=$(( ${#shots[@]} / 3 ))
+[ "$count" -gt 0 ] || { echo "no level could be shot" >&2; exit 1; }
+montage "${shots[@]}" -font DejaVu-Sans -tile "$(( count < 4 ? count : 4 ))x" -geometry 480x270+6+6 -pointsize 18 -background '#20263a' -fill white "$out"
+echo "$out: $count level$([ "$count" = 1 ] || echo s)"

@@ -10,7 +10,9 @@ using XVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Zembrik.Desktop;
 
 /// <summary>
-/// Draws an engine draw list with SpriteBatch into the current 960×540 target. Everything is premultiplied alpha:
+/// Draws an engine draw list with SpriteBatch, straight into the letterbox of the current target (the window's back
+/// buffer, or a 960×540 target for off-screen renders): the letterbox is the viewport and the virtual screen is scaled
+/// into it, so nothing is drawn twice. Everything is premultiplied alpha:
 /// file textures are premultiplied on load, code-made pixels on upload, tints before drawing.
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
@@ -20,8 +22,9 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly FontSystem _regular, _bold;
     private readonly List<Texture2D> _owned = new();
-    // Texts rarely change between frames: their lines are split once and kept, so drawing text allocates nothing.
-    private readonly Dictionary<(string Text, float Size, float Wrap, bool Bold), string[]> _splitCache = new();
+    // Texts rarely change between frames: their lines are split and measured once and kept, so drawing text allocates
+    // nothing and measures nothing.
+    private readonly Dictionary<(string Text, float Size, float Wrap, bool Bold), (string[] Lines, float[] Widths)> _splitCache = new();
     private readonly List<string> _split = new();
     private const int MaxCachedTexts = 1024;
 
@@ -58,21 +61,44 @@ internal sealed class DrawListRenderer : IDisposable
         ColorSourceBlend = Blend.One, AlphaSourceBlend = Blend.One,
         ColorDestinationBlend = Blend.One, AlphaDestinationBlend = Blend.One,
     };
-    private bool _clipped;
+    private bool _clipped, _point;
     private Rect _clip;
     private BlendMode _blend;
+    private Letterbox _box = Whole;
+    private Microsoft.Xna.Framework.Matrix _scale = Microsoft.Xna.Framework.Matrix.Identity;
 
-    public void Draw(DrawList list)
+    /// <summary>The whole of a 960×540 target.</summary>
+    public static readonly Letterbox Whole = new(0, 0, Screen.Width, Screen.Height, 1f);
+
+    /// <summary>Draws the list into the whole of a 960×540 target.</summary>
+    public void Draw(DrawList list) => Draw(list, Whole, clear: true);
+
+    /// <summary>
+    /// Draws the list into <paramref name="box"/> of the current target; with <paramref name="clear"/> the box is
+    /// first filled with the list's clear colour (the bars around it are the caller's).
+    /// </summary>
+    public void Draw(DrawList list, Letterbox box, bool clear)
     {
+        if (box.Width <= 0 || box.Height <= 0) return;
+        _box = box;
+        _point = false;
+        _device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
+        _scale = Microsoft.Xna.Framework.Matrix.CreateScale((float)box.Width / Screen.Width, (float)box.Height / Screen.Height, 1f);
         Begin(BlendMode.Normal, false, default);
+        // The clear colour as the first quad: a clear would also wipe the bars, and this merges with the first batch.
+        if (clear) _batch.Draw(_white, new Rectangle(0, 0, Screen.Width, Screen.Height), Premultiplied(list.ClearColor with { A = 1f }));
         var items = list.Items;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var c = ref items[i];
             if (c.Color.A <= 0) continue;
-            if (c.Blend != _blend || c.Clipped != _clipped || (c.Clipped && c.Clip != _clip))
+            // Big pictures laid texel on pixel (backgrounds) sample each texel's centre: nearest gives the same colours as
+            // bilinear filtering at a fraction of the software rasterizer's cost.
+            bool point = c.Kind == DrawKind.Sprite && IsTexelAligned(c);
+            if (c.Blend != _blend || c.Clipped != _clipped || (c.Clipped && c.Clip != _clip) || point != _point)
             {
                 _batch.End();
+                _point = point;
                 Begin(c.Blend, c.Clipped, c.Clip);
             }
             switch (c.Kind)
@@ -92,9 +118,68 @@ internal sealed class DrawListRenderer : IDisposable
         _blend = blend;
         _clipped = clipped;
         _clip = clip;
-        if (clipped) _device.ScissorRectangle = ToScissor(clip);
-        _batch.Begin(SpriteSortMode.Deferred, blend == BlendMode.Additive ? s_additive : BlendState.AlphaBlend, SamplerState.LinearClamp,
-            DepthStencilState.None, clipped ? s_scissor : RasterizerState.CullNone);
+        if (clipped) _device.ScissorRectangle = ToScissor(clip, _box);
+        _batch.Begin(SpriteSortMode.Deferred, blend == BlendMode.Additive ? s_additive : BlendState.AlphaBlend, _point ? SamplerState.PointClamp : SamplerState.LinearClamp,
+            DepthStencilState.None, clipped ? s_scissor : RasterizerState.CullNone, null, _scale);
+    }
+
+    /// <summary>The game's ink (its outlines): what scenes fade through and the loading card's colour.</summary>
+    public static readonly EngineColor Ink = new(0.17f, 0.14f, 0.25f);
+
+    /// <summary>
+    /// Covers the letterbox with the ink colour, <paramref name="cover"/> of the way; with <paramref name="loading"/>
+    /// the card says so, with three dots that hop in turn.
+    /// </summary>
+    public void DrawCover(Letterbox box, float cover, bool loading, float time)
+    {
+        if (box.Width <= 0 || box.Height <= 0 || (cover <= 0 && !loading)) return;
+        _box = box;
+        _point = false;
+        _device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
+        _scale = Microsoft.Xna.Framework.Matrix.CreateScale((float)box.Width / Screen.Width, (float)box.Height / Screen.Height, 1f);
+        Begin(BlendMode.Normal, false, default);
+        _batch.Draw(_white, new Rectangle(0, 0, Screen.Width, Screen.Height), Premultiplied(Ink with { A = Math.Clamp(cover, 0, 1) }));
+        if (loading)
+        {
+            var font = _bold.GetFont(34);
+            const string text = "Loading";
+            float width = font.MeasureString(text).X;
+            var at = new XVector2(MathF.Round(Screen.Width / 2f - width / 2f - 24), MathF.Round(Screen.Height / 2f - font.LineHeight / 2f));
+            font.DrawText(_batch, text, at, new XColor(255, 246, 228));
+            for (int i = 0; i < 3; i++)
+            {
+                float hop = MathF.Max(0, MathF.Sin((time * 2.2f - i * 0.18f) * MathF.Tau)) * 8f;
+                var dot = new Rectangle((int)(at.X + width + 10 + i * 16), (int)(at.Y + font.LineHeight * 0.62f - hop), 9, 9);
+                _batch.Draw(_white, dot, new XColor(255, 204, 77));
+            }
+        }
+        _batch.End();
+    }
+
+    /// <summary>Area from which a texel-aligned picture is worth its own batch.</summary>
+    private const float PointSampledArea = 128 * 128;
+
+    /// <summary>A large sprite drawn unrotated, unscaled, unwrapped, onto whole pixels of an unscaled letterbox.</summary>
+    private bool IsTexelAligned(in DrawCommand c)
+    {
+        if (_box.Width != Screen.Width || _box.Height != Screen.Height || c.Rotation != 0 || c.TextureOffset != System.Numerics.Vector2.Zero) return false;
+        var s = c.Source;
+        if (s.Width * s.Height < PointSampledArea || c.Size.X != s.Width || c.Size.Y != s.Height) return false;
+        if (s.X != MathF.Round(s.X) || s.Y != MathF.Round(s.Y) || s.Width != MathF.Round(s.Width) || s.Height != MathF.Round(s.Height)) return false;
+        float left = c.Position.X - (c.FlipX ? 1 - c.Pivot.X : c.Pivot.X) * s.Width;
+        float top = Screen.Height - c.Position.Y - (1 - (c.FlipY ? 1 - c.Pivot.Y : c.Pivot.Y)) * s.Height;
+        return MathF.Abs(left - MathF.Round(left)) < 1e-3f && MathF.Abs(top - MathF.Round(top)) < 1e-3f;
+    }
+
+    /// <summary>A clip rectangle (virtual pixels, y up) in target pixels of the letterbox, grown to whole pixels.</summary>
+    internal static Rectangle ToScissor(Rect clip, Letterbox box)
+    {
+        var r = ToScissor(clip);
+        if (box.Width == Screen.Width && box.Height == Screen.Height) return new Rectangle(r.X + box.X, r.Y + box.Y, r.Width, r.Height);
+        float sx = (float)box.Width / Screen.Width, sy = (float)box.Height / Screen.Height;
+        int x0 = box.X + (int)MathF.Floor(r.X * sx), x1 = box.X + (int)MathF.Ceiling(r.Right * sx);
+        int y0 = box.Y + (int)MathF.Floor(r.Y * sy), y1 = box.Y + (int)MathF.Ceiling(r.Bottom * sy);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>A clip rectangle (virtual pixels, y up) as target pixels (y down), grown to whole pixels.</summary>
@@ -239,12 +324,15 @@ internal sealed class DrawListRenderer : IDisposable
         if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
         var font = (c.Bold ? _bold : _regular).GetFont(c.FontSize);
         var key = (c.Text, c.FontSize, c.WrapWidth, c.Bold);
-        if (!_splitCache.TryGetValue(key, out var lines))
+        if (!_splitCache.TryGetValue(key, out var split))
         {
             if (_splitCache.Count >= MaxCachedTexts) _splitCache.Clear(); // a ticking counter must not grow it forever
             SplitLines(font, c.Text, c.WrapWidth, _split);
-            _splitCache[key] = lines = _split.ToArray();
+            var measured = new float[_split.Count];
+            for (int i = 0; i < measured.Length; i++) measured[i] = _split[i].Length == 0 ? 0 : font.MeasureString(_split[i]).X;
+            _splitCache[key] = split = (_split.ToArray(), measured);
         }
+        var (lines, widths) = split;
         float lineHeight = font.LineHeight;
         // The anchor is the vertical middle of the text block.
         var anchor = ToTarget(c.Position);
@@ -256,7 +344,7 @@ internal sealed class DrawListRenderer : IDisposable
         {
             var line = lines[i];
             if (line.Length == 0) continue;
-            float width = font.MeasureString(line).X;
+            float width = widths[i];
             float x = c.Align switch { TextAlign.Left => anchor.X, TextAlign.Right => anchor.X - width, _ => anchor.X - width / 2f };
             var at = new XVector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
             // An outline is the text drawn eight times around its place, under the text itself.
@@ -293,27 +381,115 @@ internal sealed class DrawListRenderer : IDisposable
         }
     }
 
+    /// <summary>Decoded pixels of a file texture on their way to the GPU.</summary>
+    private sealed class Decode(EngineTexture texture, Task<DecodedImage?> pixels)
+    {
+        public EngineTexture Texture { get; } = texture;
+        public Task<DecodedImage?> Pixels { get; } = pixels;
+    }
+
+    private readonly Dictionary<EngineTexture, Decode> _decoding = new();
+    private readonly List<EngineTexture> _files = new();
+
+    /// <summary>
+    /// Starts decoding the file textures not on the GPU yet, on worker threads (PNG decoding is what stalls a frame).
+    /// </summary>
+    public void Prefetch(IEnumerable<EngineTexture> textures)
+    {
+        foreach (var t in textures)
+        {
+            if (t.FilePath is not { } file || t.HostHandle is GpuTexture || _decoding.ContainsKey(t)) continue;
+            _decoding[t] = new Decode(t, Task.Run(() => DecodeFile(file)));
+        }
+    }
+
+    /// <summary>Textures still being decoded or waiting for their upload.</summary>
+    public int Pending => _decoding.Count;
+
+    /// <summary>True when every prefetched texture is decoded (only the uploads are left).</summary>
+    public bool Decoded
+    {
+        get
+        {
+            foreach (var d in _decoding.Values) if (!d.Pixels.IsCompleted) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Waits for the decodes (runs with fixed time, where frames must not depend on the clock).</summary>
+    public void WaitDecoded()
+    {
+        foreach (var d in _decoding.Values) d.Pixels.Wait();
+    }
+
+    /// <summary>Sends up to <paramref name="count"/> decoded textures to the GPU; a few a frame keeps frames short.</summary>
+    public void Upload(int count)
+    {
+        if (_decoding.Count == 0) return;
+        _uploadable.Clear();
+        foreach (var d in _decoding.Values) if (d.Pixels.IsCompleted && _uploadable.Count < count) _uploadable.Add(d.Texture);
+        foreach (var t in _uploadable) Resolve(t);
+    }
+
+    private readonly List<EngineTexture> _uploadable = new();
+
+    /// <summary>
+    /// Lets go of the GPU copies of file textures not in <paramref name="keep"/> (the sheets of the scenes left);
+    /// one drawn again is loaded again.
+    /// </summary>
+    public int Release(IReadOnlySet<EngineTexture> keep)
+    {
+        int released = 0;
+        for (int i = _files.Count - 1; i >= 0; i--)
+        {
+            var t = _files[i];
+            if (keep.Contains(t) || t.HostHandle is not GpuTexture gpu) continue;
+            if (gpu.Texture is { } texture) { _owned.Remove(texture); texture.Dispose(); }
+            t.HostHandle = null;
+            _files.RemoveAt(i);
+            released++;
+        }
+        return released;
+    }
+
+    // The same pixels Texture2D.FromStream makes (its decoder and its premultiplication), off the main thread.
+    private sealed record DecodedImage(int Width, int Height, byte[] Rgba);
+
+    private static DecodedImage? DecodeFile(string file)
+    {
+        try
+        {
+            var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(file), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            DefaultColorProcessors.PremultiplyAlpha(image.Data);
+            return new DecodedImage(image.Width, image.Height, image.Data);
+        }
+        // Any fault of a broken file (the decoder throws what it likes) is one log line, never a crash of a worker.
+        catch (Exception ex)
+        {
+            Log.Error($"Texture \"{file}\" can't be loaded: {ex.Message}");
+            return null;
+        }
+    }
+
     private Texture2D? Resolve(EngineTexture t)
     {
         if (t.HostHandle is not GpuTexture gpu)
         {
             gpu = new GpuTexture { Version = -1 };
-            t.HostHandle = gpu;
             if (t.FilePath is not null)
             {
-                try
-                {
-                    using var stream = File.OpenRead(t.FilePath);
-                    gpu.Texture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
-                    _owned.Add(gpu.Texture);
-                }
-                catch (Exception ex) when (ex is IOException or InvalidOperationException or ArgumentException or UnauthorizedAccessException)
-                {
-                    // Left null: one log line, then the sprite is just not drawn.
-                    Log.Error($"Texture \"{t.FilePath}\" can't be loaded: {ex.Message}");
-                }
+                // Not prefetched: decoded here, at once (a stall, which scene changes avoid by prefetching).
+                if (!_decoding.Remove(t, out var decode)) decode = new Decode(t, Task.FromResult(DecodeFile(t.FilePath)));
+                t.HostHandle = gpu;
+                _files.Add(t);
+                // Left null when broken: one log line, then the sprite is just not drawn.
+                if (decode.Pixels.Result is not { } image) return null;
+                gpu.Texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
+                gpu.Texture.SetData(image.Rgba);
+                _owned.Add(gpu.Texture);
                 return gpu.Texture;
             }
+            t.HostHandle = gpu;
         }
         if (t.FilePath is null && t.Pixels is { } pixels && gpu.Version != t.Version)
         {

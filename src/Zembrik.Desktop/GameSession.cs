@@ -20,7 +20,7 @@ internal sealed class GameSession : IDisposable
         World = world;
         _render = world.GetSystem<RenderSystem>();
         world.Application.QuitRequested = () => _quit = true;
-        world.SceneLoaded += name => Log.Info($"Scene \"{name}\" loaded.");
+        world.SceneLoaded += name => Log.Info(options.FrameStats ? $"Scene \"{name}\" loaded (RSS {FrameStats.ResidentMiB():0} MiB)." : $"Scene \"{name}\" loaded.");
         // Ctrl+C or a polite kill ends the run at the end of the frame, like closing the window.
         foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
         {
@@ -66,7 +66,7 @@ internal sealed class GameSession : IDisposable
     public void Step(float realDelta)
     {
         Frame++;
-        _options.Script?.Apply(Frame, World.Input);
+        _options.Script?.Apply(Frame, World.Input, World.LoadScene);
         World.Step(_options.Game.FixedTime ? FixedDelta : realDelta);
     }
 
@@ -77,6 +77,7 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        GameSetup.Shutdown(World);
         foreach (var s in _signals) s.Dispose();
         _signals.Clear();
     }

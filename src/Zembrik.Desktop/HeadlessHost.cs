@@ -25,7 +25,10 @@ internal static class HeadlessHost
                 if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
             }
         }
-        Log.Info($"Headless run finished after {session.Frame} frames.");
+        Log.Info($"Headless run finished after {Frames(session.Frame)}.");
         return 0;
     }
+
+    /// <summary>"1 frame", "30 frames".</summary>
+    public static string Frames(int n) => n == 1 ? "1 frame" : $"{n} frames";
 }

@@ -5,10 +5,10 @@ using Zembrik.Engine;
 namespace Zembrik.Desktop;
 
 /// <summary>What one script line does.</summary>
-internal enum ScriptVerb { KeyDown, KeyUp, Click, Press, Release, Move, Scroll }
+internal enum ScriptVerb { KeyDown, KeyUp, Click, Press, Release, Move, Scroll, Scene, Screenshot }
 
 /// <summary>One scripted input event, applied just before the given frame runs.</summary>
-internal readonly record struct ScriptAction(int Frame, ScriptVerb Verb, Key Key = Key.None, Vector2 Position = default, float Amount = 0);
+internal readonly record struct ScriptAction(int Frame, ScriptVerb Verb, Key Key = Key.None, Vector2 Position = default, float Amount = 0, string? Scene = null, string? File = null);
 
 /// <summary>
 /// Scripted input for tests and demos. One event per line: "FRAME VERB ARGS", frames counted from 1,
@@ -19,6 +19,8 @@ internal readonly record struct ScriptAction(int Frame, ScriptVerb Verb, Key Key
 /// 60 click 480 270   # press on frame 60, release on frame 61
 /// 70 press 100 100 / 80 move 200 100 / 90 release 200 100
 /// 95 scroll -1
+/// 200 scene level_Maze_3   # loads a scene, as a button would (benchmarks walk many scenes in one run)
+/// 300 screenshot shots/a.png   # the window as PNG at the end of frame 300 (relative to the script's folder)
 /// </code>
 /// While a script runs it owns the keyboard and pointer; the real devices are ignored.
 /// </summary>
@@ -37,10 +39,16 @@ internal sealed class InputScript
 
     public IReadOnlyList<ScriptAction> Actions => _actions;
 
-    public static InputScript Load(string file) => Parse(File.ReadAllLines(file), file);
+    /// <summary>True when a line asks for a screenshot, which only the window can take.</summary>
+    public bool TakesScreenshots => _actions.Any(a => a.Verb == ScriptVerb.Screenshot);
+
+    /// <summary>Screenshot files due at the end of the frame last applied, taken by the window host.</summary>
+    public List<string> DueScreenshots { get; } = new();
+
+    public static InputScript Load(string file) => Parse(File.ReadAllLines(file), file, Path.GetDirectoryName(Path.GetFullPath(file)));
 
     /// <summary>Parses script lines; throws <see cref="FormatException"/> naming the bad line.</summary>
-    public static InputScript Parse(IEnumerable<string> lines, string source = "script")
+    public static InputScript Parse(IEnumerable<string> lines, string source = "script", string? folder = null)
     {
         var actions = new List<ScriptAction>();
         int lineNo = 0;
@@ -51,13 +59,13 @@ internal sealed class InputScript
             var line = (hash >= 0 ? raw[..hash] : raw).Trim();
             if (line.Length == 0) continue;
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            try { actions.Add(ParseLine(parts)); }
+            try { actions.Add(ParseLine(parts, folder ?? Directory.GetCurrentDirectory())); }
             catch (FormatException ex) { throw new FormatException($"{source}:{lineNo}: {ex.Message} in \"{line}\""); }
         }
         return new InputScript(actions);
     }
 
-    private static ScriptAction ParseLine(string[] p)
+    private static ScriptAction ParseLine(string[] p, string folder)
     {
         if (p.Length < 2 || !int.TryParse(p[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
             throw new FormatException("expected a frame number (1 or more) and an action");
@@ -76,6 +84,12 @@ internal sealed class InputScript
             case "scroll":
                 Expect(p, 3);
                 return new ScriptAction(frame, ScriptVerb.Scroll, Amount: Number(p[2]));
+            case "scene":
+                Expect(p, 3);
+                return new ScriptAction(frame, ScriptVerb.Scene, Scene: p[2]);
+            case "screenshot":
+                Expect(p, 3);
+                return new ScriptAction(frame, ScriptVerb.Screenshot, File: Path.GetFullPath(p[2], folder));
             default:
                 throw new FormatException($"unknown action \"{p[1]}\"");
         }
@@ -91,7 +105,7 @@ internal sealed class InputScript
             ? f : throw new FormatException($"\"{s}\" is not a number");
 
     /// <summary>Feeds every event due at <paramref name="frame"/> (or skipped before it) into <paramref name="input"/>.</summary>
-    public void Apply(int frame, Input input)
+    public void Apply(int frame, Input input, Action<string>? loadScene = null)
     {
         while (_next < _actions.Length && _actions[_next].Frame <= frame)
         {
@@ -101,6 +115,8 @@ internal sealed class InputScript
                 case ScriptVerb.KeyDown: input.SetKey(a.Key, true); break;
                 case ScriptVerb.KeyUp: input.SetKey(a.Key, false); break;
                 case ScriptVerb.Scroll: input.AddScroll(a.Amount); break;
+                case ScriptVerb.Scene: loadScene?.Invoke(a.Scene!); break;
+                case ScriptVerb.Screenshot: DueScreenshots.Add(a.File!); break;
                 case ScriptVerb.Move: _pointer = a.Position; input.SetPointer(_pointer, _pointerDown); break;
                 case ScriptVerb.Press: _pointer = a.Position; _pointerDown = true; input.SetPointer(_pointer, true); break;
                 case ScriptVerb.Release: _pointer = a.Position; _pointerDown = false; input.SetPointer(_pointer, false); break;

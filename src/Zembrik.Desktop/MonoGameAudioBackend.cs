@@ -18,6 +18,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     /// <summary>The device backend, or the silent one (with one log line) when there is no usable sound device.</summary>
     public static IAudioBackend Create(Func<double> clock)
     {
+        NativeQuiet.SilenceAlsa();
         try
         {
             // Opening a voice is what first touches the device.
@@ -27,7 +28,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         }
         catch (Exception ex) when (ex is NoAudioHardwareException or InstancePlayLimitException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
         {
-            Log.Warning($"No sound device ({ex.GetType().Name}: {ex.Message.Split('\n')[0]}); the game runs silent.");
+            Log.Warning($"no sound device: the game runs silent ({ex.GetType().Name})");
             return new NullAudioBackend(clock);
         }
     }

@@ -9,6 +9,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         StartupClock.Start();
+        SdlLibrary.Install();
         Log.WriteToConsole = true; // the on-screen message bar is a sink too; the console keeps every line
         return HostCommandLine.Build(new OpenAlMicrophoneCatalog()).Parse(args).Invoke();
     }
@@ -43,7 +44,7 @@ internal static class HostCommandLine
         {
             if (!HostOptions.TryParseSize(r.GetValueOrDefault<string?>(), out _)) r.AddError("--window-size wants WIDTHxHEIGHT, like 1280x720.");
         });
-        var frameStats = new Option<bool>("--frame-stats") { Description = "Print what frames cost (logic, draw, bytes allocated) when the window closes; the first 240 frames are left out." };
+        var frameStats = new Option<bool>("--frame-stats") { Description = "Print what frames cost (logic, draw, bytes allocated, draw calls, CPU, the worst frame) when the window closes; the first 240 frames are left out of the means." };
         var fixedTime = new Option<bool>("--fixed-time") { Description = "Every frame advances exactly 1/60 s, as fast as frames can be drawn; the random generator is seeded." };
         var inputScript = new Option<FileInfo>("--input-script")
         {
@@ -51,10 +52,19 @@ internal static class HostCommandLine
             HelpName = "FILE",
         };
         inputScript.AcceptExistingOnly();
+        var logLevel = new Option<string?>("--log-level")
+        {
+            Description = "How much the log keeps (logs/zembrik.log in the data folder): debug (developer lines too), info, warning or error. Default: the setting \"LogLevel\" or ZEMBRIK_LOG_LEVEL, else info.",
+            HelpName = "LEVEL",
+        };
+        logLevel.Validators.Add(r =>
+        {
+            if (!Log.TryParseLevel(r.GetValueOrDefault<string?>(), out _)) r.AddError("--log-level wants debug, info, warning or error.");
+        });
 
         var root = new RootCommand("Zembrik, a casual game played with the voice.")
         {
-            scene, touch, mic, listMics, micFile, dataDir, headless, frames, screenshot, windowSize, fixedTime, inputScript, frameStats,
+            scene, touch, mic, listMics, micFile, dataDir, headless, frames, screenshot, windowSize, fixedTime, inputScript, frameStats, logLevel,
         };
         root.SetAction(result =>
         {
@@ -75,24 +85,48 @@ internal static class HostCommandLine
                 return 2;
             }
 
+            // A broken file is the player's to fix; say so here rather than as a window or game failure.
+            if (result.GetValue(micFile) is { } wav)
+            {
+                try { WavDecoder.Probe(wav.FullName); }
+                catch (WavFormatException ex)
+                {
+                    error.WriteLine($"Can't use --mic-file {wav.Name}: {ex.Message}");
+                    return 2;
+                }
+            }
+
             InputScript? script = null;
             if (result.GetValue(inputScript) is { } scriptFile)
             {
                 try { script = InputScript.Load(scriptFile.FullName); }
                 catch (FormatException ex) { error.WriteLine($"Bad input script: {ex.Message}"); return 2; }
+                if (isHeadless && script.TakesScreenshots)
+                {
+                    error.WriteLine("The input script takes screenshots, which need the window; it can't be used with --headless.");
+                    return 2;
+                }
+            }
+
+            var sceneName = result.GetValue(scene) ?? "Start";
+            if (!new SceneLibrary(Resources.ContentRoot).Exists(sceneName))
+            {
+                error.WriteLine($"--scene: no scene \"{sceneName}\" (content/scenes/{sceneName}.yaml); the names are those files', like Start or level_Bus.");
+                return 2;
             }
 
             var options = new HostOptions
             {
                 Game = new GameOptions
                 {
-                    Scene = result.GetValue(scene) ?? "Start",
+                    Scene = sceneName,
                     Touch = result.GetValue(touch),
                     Mic = result.GetValue(mic),
                     MicFile = result.GetValue(micFile)?.FullName,
                     DataDir = result.GetValue(dataDir),
                     FixedTime = result.GetValue(fixedTime),
                     Headless = isHeadless,
+                    LogLevel = result.GetValue(logLevel),
                 },
                 Frames = result.GetValue(frames),
                 Screenshot = result.GetValue(screenshot),
@@ -101,32 +135,30 @@ internal static class HostCommandLine
                 WindowSize = HostOptions.TryParseSize(result.GetValue(windowSize), out var size) ? size : (Screen.Width, Screen.Height),
             };
 
-            if (run is not null) return run(options);
-            return isHeadless ? RunHeadless(options, error) : RunWindow(options, error);
+            // The level first, so the log file's first lines already follow it.
+            GameSetup.ApplyLogLevel(options.Game.LogLevel);
+            var data = string.IsNullOrEmpty(options.Game.DataDir) ? ApplicationInfo.DefaultPersistentDataPath() : Path.GetFullPath(options.Game.DataDir);
+            // A stand-in host (tests) keeps a log file only where it was told to.
+            if (run is not null) return CrashGuard.Run(options.Game.DataDir is null ? null : data, error, () => run(options));
+            if (!isHeadless && WindowHost.NoDisplayReason() is { } why)
+            {
+                error.WriteLine($"Can't open the game window: {why} (try --headless).");
+                return 1;
+            }
+            return isHeadless
+                ? CrashGuard.Run(data, error, () => HeadlessHost.Run(options))
+                : CrashGuard.Run(data, error, () => WindowHost.Run(options), NoWindow,
+                    // A player at the window sees it; scripted runs (tests, --frames) must not wait on a dialog.
+                    options.LastFrame == 0 && options.Script is null ? CrashGuard.ShowMessageBox : null);
         });
         return root;
     }
 
-    private static int RunHeadless(HostOptions options, TextWriter error)
+    // No display or no OpenGL before the first frame: said plainly in one line, not as a crash.
+    private static string? NoWindow(Exception ex)
     {
-        try { return HeadlessHost.Run(options); }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            Log.Exception(ex);
-            error.WriteLine($"The game stopped: {ex.Message}");
-            return 1;
-        }
-    }
-
-    private static int RunWindow(HostOptions options, TextWriter error)
-    {
-        try { return WindowHost.Run(options); }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            // No display or no OpenGL: say so plainly instead of a stack trace.
-            Log.Exception(ex);
-            error.WriteLine($"Can't open the game window: {ex.Message} (try --headless).");
-            return 1;
-        }
+        if (WindowHost.FirstFrameDrawn) return null;
+        var cause = ex.InnerException is { } inner && ex.Message.StartsWith("Failed", StringComparison.Ordinal) ? $"{ex.Message} ({inner.Message})" : ex.Message;
+        return $"Can't open the game window: {cause} (try --headless).";
     }
 }

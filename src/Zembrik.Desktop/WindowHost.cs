@@ -7,30 +7,37 @@ using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Zembrik.Desktop;
 
-/// <summary>The desktop window: draws the game into a 960×540 target and letterboxes it into a resizable window.</summary>
+/// <summary>The desktop window: draws the game letterboxed into a resizable window, straight into its back buffer.</summary>
 internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 {
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private GameSession? _session;
     private DrawListRenderer? _renderer;
-    private RenderTarget2D? _target;
-    private SpriteBatch? _present;
     private IAudioBackend? _audio;
     private WindowScreenCapture? _capture;
     private bool _presentedOnce, _f11WasDown, _minimised, _resizing;
     private int _lastWheel;
-    // Where vsync does nothing (virtual displays, some drivers) frames would spin; 120 a second is plenty.
-    private static readonly TimeSpan MinFrameTime = TimeSpan.FromSeconds(1.0 / 120);
+    // Where vsync does nothing (virtual displays, some drivers) frames would spin: they are held to the display's rate.
+    private TimeSpan _minFrameTime = TimeSpan.FromSeconds(1.0 / 60);
+    private readonly StillFrame _still = new();
+    private readonly SceneTransition _transition = new();
+    private long _lastDrawnMs;
+    // A still picture is drawn again now and then anyway: some window systems lose it when the window is uncovered.
+    private const long StillRedrawMs = 500;
     private readonly System.Diagnostics.Stopwatch _frameClock = System.Diagnostics.Stopwatch.StartNew();
     private Point _windowedSize;
     private readonly FrameStats? _stats;
+
+    /// <summary>True once a window of this process has drawn a frame (a failure after that is a crash).</summary>
+    public static bool FirstFrameDrawn { get; private set; }
 
     /// <summary>Non-zero when the run failed (screenshot could not be saved).</summary>
     public int ExitCode { get; private set; }
 
     public WindowHost(HostOptions options)
     {
+        SdlLibrary.Install();
         _options = options;
         if (options.FrameStats) _stats = new FrameStats(FrameStatsWarmUp);
         _windowedSize = new Point(options.WindowSize.Width, options.WindowSize.Height);
@@ -56,11 +63,21 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         };
     }
 
+    /// <summary>Why no window can open here, or null. SDL without a display falls back to an invisible window.</summary>
+    public static string? NoDisplayReason()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        // A video driver the user picked is theirs to judge.
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
+    }
+
     public static int Run(HostOptions options)
     {
         using var host = new WindowHost(options);
         host.Run();
-        Log.Info($"Window closed after {host._session?.Frame ?? 0} frames.");
+        Log.Info($"Window closed after {HeadlessHost.Frames(host._session?.Frame ?? 0)}.");
         if (host._stats is { } stats) Console.WriteLine(stats.Report());
         return host.ExitCode;
     }
@@ -74,20 +91,44 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         audioSystem.Backend = _audio;
         audioSystem.Volume = audioSystem.Volume; // pushes mute and volume into the new backend
 
-        _target = new RenderTarget2D(GraphicsDevice, Screen.Width, Screen.Height, false, SurfaceFormat.Color, DepthFormat.None);
-        _present = new SpriteBatch(GraphicsDevice);
         _renderer = new DrawListRenderer(GraphicsDevice, Path.Combine(world.Application.DataPath, "fonts"));
         _capture = new WindowScreenCapture(GraphicsDevice, () => _renderer, world.GetSystem<RenderSystem>());
         world.Application.ScreenCapture = _capture;
         world.Application.Clipboard = new SdlClipboard();
+        _minFrameTime = TimeSpan.FromSeconds(1.0 / DisplayRate());
+        Activated += (_, _) => _still.Forget();
     }
+
+    // The display's refresh rate from SDL; 60 where it says none (virtual displays).
+    private int DisplayRate()
+    {
+        try
+        {
+            int display = Window.Handle == IntPtr.Zero ? 0 : Math.Max(0, SDL_GetWindowDisplayIndex(Window.Handle));
+            if (SDL_GetCurrentDisplayMode(display, out var mode) == 0 && mode.RefreshRate is >= 30 and <= 500) return mode.RefreshRate;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+        return 60;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct SdlDisplayMode
+    {
+        public uint Format;
+        public int Width, Height, RefreshRate;
+        public IntPtr DriverData;
+    }
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetCurrentDisplayMode(int displayIndex, out SdlDisplayMode mode);
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetWindowDisplayIndex(IntPtr window);
 
     protected override void UnloadContent()
     {
         _capture?.Dispose();
         _renderer?.Dispose();
-        _present?.Dispose();
-        _target?.Dispose();
         (_audio as IDisposable)?.Dispose();
         _session?.Dispose();
     }
@@ -97,6 +138,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (_resizing || _graphics.IsFullScreen) return;
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
+        _still.Forget();
         _resizing = true;
         _graphics.PreferredBackBufferWidth = b.Width;
         _graphics.PreferredBackBufferHeight = b.Height;
@@ -118,6 +160,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
             _graphics.PreferredBackBufferWidth = _windowedSize.X;
             _graphics.PreferredBackBufferHeight = _windowedSize.Y;
         }
+        _still.Forget();
         _resizing = true;
         _graphics.IsFullScreen = !_graphics.IsFullScreen;
         _graphics.ApplyChanges();
@@ -135,7 +178,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         _stats?.FrameStart();
         if (!_options.Game.FixedTime)
         {
-            var wait = MinFrameTime - _frameClock.Elapsed;
+            var wait = _minFrameTime - _frameClock.Elapsed;
             if (wait > TimeSpan.FromMilliseconds(1)) Thread.Sleep(wait);
             _frameClock.Restart();
         }
@@ -156,13 +199,32 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         _lastWheel = mouse.ScrollWheelValue;
 
         if (session.QuitRequested) { Exit(); return; }
+        ApplyScreenSleep(session.World.Application.SleepTimeout);
         if (minimised) { SuppressDraw(); base.Update(gameTime); return; }
         _stats?.LogicStart();
         session.Step((float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.25));
         _stats?.LogicEnd();
         if (session.QuitRequested) Exit();
         base.Update(gameTime);
+        SkipStillFrame(session);
     }
+
+    /// <summary>
+    /// A frame that would show what the window shows already is not drawn (menus at rest cost next to nothing).
+    /// Runs with fixed time draw every frame, so scripts, tests and benchmarks see each one.
+    /// </summary>
+    private void SkipStillFrame(GameSession session)
+    {
+        // A coroutine may wait for the end of a drawn frame (a screenshot): then every frame is drawn.
+        if (_options.Game.FixedTime || session.ReachedLastFrame || session.World.Coroutines.Count > 0 || _transition.Active) return;
+        session.BuildDrawList();
+        _drawListBuilt = true;
+        if (!_still.Same(session.DrawList) || Environment.TickCount64 - _lastDrawnMs > StillRedrawMs) return;
+        SuppressDraw();
+        session.EndOfFrame();
+    }
+
+    private bool _drawListBuilt;
 
     private void FeedDevices(Zembrik.Engine.Core.Input input, KeyboardState keyboard, MouseState mouse)
     {
@@ -183,43 +245,70 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         var session = _session!;
         _stats?.DrawStart();
-        session.BuildDrawList();
+        if (!_drawListBuilt) session.BuildDrawList();
+        _drawListBuilt = false;
+        _still.Remember(session.DrawList);
+        _lastDrawnMs = Environment.TickCount64;
         var device = GraphicsDevice;
+        float dt = _options.Game.FixedTime ? GameSession.FixedDelta : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
+        _transition.Advance(session.World.SceneName, session.DrawList, dt, _renderer!, _options.Game.FixedTime);
 
-        device.SetRenderTarget(_target);
-        device.Clear(DrawListRenderer.Premultiplied(session.DrawList.ClearColor with { A = 1f }));
-        _renderer!.Draw(session.DrawList);
-        device.SetRenderTarget(null);
-
+        // Straight into the back buffer: the letterbox is the viewport, the bars stay black.
         var pp = device.PresentationParameters;
+        var full = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        device.Viewport = full;
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
-        device.Clear(XColor.Black);
-        _present!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _present.Draw(_target, new Rectangle(box.X, box.Y, box.Width, box.Height), XColor.White);
-        _present.End();
+        // Without bars one clear to the scene's colour does; with bars they are cleared black and the scene's colour filled in.
+        bool bars = box.Width != pp.BackBufferWidth || box.Height != pp.BackBufferHeight;
+        // The scene shown: the one left while it fades out, none under the card, else this frame's.
+        var shown = _transition.Current switch { SceneTransition.Phase.Out => _transition.Old, SceneTransition.Phase.Card => null, _ => session.DrawList };
+        device.Clear(bars ? XColor.Black : DrawListRenderer.Premultiplied((shown?.ClearColor ?? DrawListRenderer.Ink) with { A = 1f }));
+        if (shown is not null) _renderer!.Draw(shown, box, clear: bars);
+        _renderer!.DrawCover(box, _transition.Cover, _transition.Loading, _transition.CardTime);
+        _transition.Drawn(session.DrawList);
+        device.Viewport = full;
 
         // Screenshots taken at the end of the frame read this finished back buffer.
         _capture!.FrameDrawn = true;
         session.EndOfFrame();
         _capture.FrameDrawn = false;
+        if (_options.Script is { DueScreenshots.Count: > 0 } script)
+        {
+            foreach (var shot in script.DueScreenshots) SaveScreenshot(shot);
+            script.DueScreenshots.Clear();
+        }
         if (session.ReachedLastFrame && _options.Screenshot is { } file) SaveScreenshot(file);
         base.Draw(gameTime);
     }
 
     protected override void EndDraw()
     {
+        // The device counts draw calls until the present.
+        long drawCalls = GraphicsDevice.Metrics.DrawCount;
         base.EndDraw();
-        _stats?.DrawEnd();
+        _stats?.DrawEnd(drawCalls);
         if (!_presentedOnce)
         {
             _presentedOnce = true;
+            FirstFrameDrawn = true;
             Log.Info($"First frame drawn after {StartupClock.ElapsedMs} ms.");
         }
-        if (_session!.ReachedLastFrame) Exit();
+        if (_session!.ReachedLastFrame)
+        {
+            _stats?.Finish();
+            Exit();
+        }
     }
 
     private void SaveScreenshot(string file)
     {
+        if (OffscreenVideoDriver() is { } driver)
+        {
+            // Such a window has no real back buffer to read: the picture would be cut and shifted.
+            Log.Error($"Screenshot can't be saved to {file}: the window is not on a display (SDL video driver \"{driver}\").");
+            ExitCode = 1;
+            return;
+        }
         var pp = GraphicsDevice.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
         var pixels = new byte[w * h * 4];
@@ -238,6 +327,37 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         }
     }
 
+    private int? _sleepApplied;
+
+    // The game's screen sleep through SDL's screen-saver switch: off exactly while the game asks never to sleep
+    // (a level listening), on otherwise (SDL turns it off for every window unless told).
+    private void ApplyScreenSleep(int timeout)
+    {
+        bool keepAwake = timeout == ApplicationInfo.SleepNever;
+        if (_sleepApplied is { } last && (last == ApplicationInfo.SleepNever) == keepAwake) return;
+        _sleepApplied = timeout;
+        if (_sdlUnavailable) return;
+        try
+        {
+            if (keepAwake) SDL_DisableScreenSaver(); else SDL_EnableScreenSaver();
+            bool enabled = SDL_IsScreenSaverEnabled() != 0;
+            Log.Info(enabled ? "Screen saver allowed (the system decides when the screen sleeps)." : "Screen saver off: the screen stays awake while the level listens.");
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _sdlUnavailable = true;
+        }
+    }
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_DisableScreenSaver();
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_EnableScreenSaver();
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_IsScreenSaverEnabled();
+
     // MonoGame has no minimised flag; SDL's window flags do (SDL_WINDOW_MINIMIZED).
     private bool _sdlUnavailable;
 
@@ -254,4 +374,22 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
     private static extern uint SDL_GetWindowFlags(IntPtr window);
+
+    /// <summary>The SDL video driver when it draws to no display ("offscreen", "dummy"), else null.</summary>
+    private string? OffscreenVideoDriver()
+    {
+        if (_sdlUnavailable) return null;
+        try
+        {
+            var name = Marshal.PtrToStringUTF8(SDL_GetCurrentVideoDriver());
+            return name is "offscreen" or "dummy" or "evdev" ? name : null;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr SDL_GetCurrentVideoDriver();
 }

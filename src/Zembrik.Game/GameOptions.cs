@@ -21,6 +21,9 @@ public sealed class GameOptions
     /// <summary>Every frame lasts exactly 1/60 s and the shared random generator is seeded.</summary>
     public bool FixedTime { get; set; }
 
+    /// <summary>The log's level from the command line ("debug", "info", "warning", "error"); null: the setting "LogLevel".</summary>
+    public string? LogLevel { get; set; }
+
     /// <summary>No window (scripts and tests).</summary>
     public bool Headless { get; set; }
 }

@@ -18,6 +18,7 @@ public static class GameSetup
             Log.Error($"Can't create the data folder {app.PersistentDataPath}: {ex.Message}");
         }
 
+        ApplyLogLevel(options.LogLevel);
         var world = NewRun(app, platform);
         if (options.FixedTime) world.Random = new Random(1234);
         var services = world.GetSystem<PlatformServices>();
@@ -62,6 +63,36 @@ public static class GameSetup
         var services = world.GetSystem<PlatformServices>();
         services.Platform = platform;
         return services;
+    }
+
+    /// <summary>The setting that holds the log's level (also ZEMBRIK_LOG_LEVEL).</summary>
+    public const string LogLevelSetting = "LogLevel";
+
+    /// <summary>
+    /// The one log switch: the command line's level, else the setting "LogLevel" (environment ZEMBRIK_LOG_LEVEL
+    /// over content/config/settings.json); the older ZEMBRIK_DEBUG_LOG=1 still means debug.
+    /// </summary>
+    public static void ApplyLogLevel(string? commandLine)
+    {
+        var text = commandLine;
+        string from = "--log-level";
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            text = AdSettings.Settings.Get(LogLevelSetting);
+            from = $"\"{LogLevelSetting}\" ({GameSettings.RelativePath} or {GameSettings.EnvironmentName(LogLevelSetting)})";
+            if (string.IsNullOrWhiteSpace(text) && Environment.GetEnvironmentVariable("ZEMBRIK_DEBUG_LOG") == "1") text = "debug";
+        }
+        if (string.IsNullOrWhiteSpace(text)) return;
+        if (Log.TryParseLevel(text, out var level)) Log.MinLevel = level;
+        else Log.Warning($"{from}: \"{text}\" is not a log level (debug, info, warning, error); the log keeps {Log.MinLevel.ToString().ToLowerInvariant()}.");
+    }
+
+    /// <summary>The game is closing: waits for the last save write, so a quit loses nothing, then closes the
+    /// outside services (queued analytics and leaderboard work finish, their files close).</summary>
+    public static void Shutdown(World world)
+    {
+        world.TryGetSystem<SaveWriteFlush>()?.WaitForWrites();
+        world.TryGetSystem<PlatformServices>()?.Shutdown();
     }
 
     /// <summary>When not even the title scene loads, a plain screen says so rather than a blank window.</summary>

@@ -8,7 +8,8 @@ public sealed class AudioBackendTests
     static AudioBackendTests()
     {
         // OpenAL reads its config with the C getenv, so the variable must be set natively, before first use.
-        setenv("ALSOFT_CONF", AudioConfig.Write("wave"), 1);
+        // MonoGame keeps the device open for the life of the process, so the wave driver's endless output goes nowhere.
+        setenv("ALSOFT_CONF", AudioConfig.Write("wave", waveFile: "/dev/null"), 1);
         // Where a virtual microphone runs, ALSOFT_DRIVERS=pulse would override the file's driver list.
         setenv("ALSOFT_DRIVERS", "wave", 1);
     }
@@ -20,7 +21,7 @@ public sealed class AudioBackendTests
     {
         const int rate = 22050;
         int samples = (int)(rate * seconds);
-        var file = Path.Combine(Path.GetTempPath(), $"zembrik-{Guid.NewGuid():N}.wav");
+        var file = Zembrik.Tests.TestTemp.PathOf($"tone-{Guid.NewGuid():N}.wav");
         using var w = new BinaryWriter(File.Create(file));
         w.Write("RIFF"u8); w.Write(36 + samples * 2); w.Write("WAVE"u8);
         w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
@@ -66,12 +67,13 @@ public sealed class AudioBackendTests
 /// <summary>OpenAL Soft config files choosing one output driver (an unknown name means no device).</summary>
 internal static class AudioConfig
 {
-    public static string Write(string driver)
+    /// <summary>A config in this process's temp folder; the wave driver writes <paramref name="waveFile"/> (default: beside it).</summary>
+    public static string Write(string driver, string? waveFile = null)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "zembrik-alsoft");
+        var dir = Zembrik.Tests.TestTemp.PathOf("alsoft");
         Directory.CreateDirectory(dir);
         var conf = Path.Combine(dir, driver + ".conf");
-        File.WriteAllText(conf, $"[general]\ndrivers={driver}\n[wave]\nfile={Path.Combine(dir, "out-" + Environment.ProcessId + ".wav")}\n");
+        File.WriteAllText(conf, $"[general]\ndrivers={driver}\n[wave]\nfile={waveFile ?? Path.Combine(dir, "out-" + Guid.NewGuid().ToString("N") + ".wav")}\n");
         return conf;
     }
 }

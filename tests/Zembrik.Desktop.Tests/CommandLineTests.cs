@@ -12,6 +12,28 @@ public sealed class CommandLineTests
         Assert.Contains("finished after 30 frames", run.Output);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_mic_file_with_an_impossible_header_is_refused_with_its_reason_not_a_window_error(bool headless)
+    {
+        var wav = Path.Combine(Path.GetTempPath(), $"zembrik-{Guid.NewGuid():N}.wav");
+        // RIFF/WAVE, a PCM format chunk saying 1 Hz, and a little data.
+        byte[] bytes = [.. "RIFF"u8, 44, 0, 0, 0, .. "WAVE"u8, .. "fmt "u8, 16, 0, 0, 0, 1, 0, 1, 0, 1, 0, 0, 0, 2, 0, 0, 0, 2, 0, 16, 0,
+            .. "data"u8, 8, 0, 0, 0, 1, 2, 3, 4, 5, 6, 7, 8];
+        File.WriteAllBytes(wav, bytes);
+        try
+        {
+            var run = HostProcess.Run([.. headless ? new[] { "--headless", "--frames", "5" } : [], "--mic-file", wav]);
+            Assert.Equal(2, run.ExitCode);
+            Assert.Contains("Can't use --mic-file", run.Output);
+            Assert.Contains("runs at 1 samples a second", run.Output);
+            Assert.DoesNotContain("Can't open the game window", run.Output);
+            Assert.DoesNotContain("OverflowException", run.Output);
+        }
+        finally { File.Delete(wav); }
+    }
+
     [Fact]
     public void Headless_run_follows_an_input_script()
     {
@@ -38,6 +60,39 @@ public sealed class CommandLineTests
             Assert.Contains("Monitor of Zembrik", run.Output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Without_a_display_the_play_command_says_so_in_one_line_and_fails()
+    {
+        // HostProcess leaves DISPLAY out when given no display.
+        var run = HostProcess.Run([], timeoutSeconds: 30, environment: new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "", ["SDL_VIDEODRIVER"] = "" });
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Lines, l => l.Length > 0);
+        Assert.Equal("Can't open the game window: no display (neither DISPLAY nor WAYLAND_DISPLAY is set) (try --headless).", line);
+    }
+
+    [Fact]
+    public void A_window_on_no_display_never_reports_a_screenshot_saved()
+    {
+        // SDL's offscreen driver opens an invisible window whose back buffer is no picture of the game.
+        var png = Zembrik.Tests.TestTemp.PathOf($"offscreen-{Guid.NewGuid():N}.png");
+        var run = HostProcess.Run(["--fixed-time", "--frames", "5", "--screenshot", png], timeoutSeconds: 60,
+            environment: new Dictionary<string, string> { ["SDL_VIDEODRIVER"] = "offscreen" });
+        Assert.NotEqual(0, run.ExitCode);
+        Assert.DoesNotMatch(@"Screenshot \d+x\d+ saved", run.Output);
+        Assert.False(File.Exists(png), "a picture was written");
+        Assert.DoesNotContain("   at ", run.Output, StringComparison.Ordinal); // no stack trace
+    }
+
+    [Fact]
+    public void List_mics_leaves_out_devices_that_do_not_open()
+    {
+        // ALSA alone on a machine without a card lists "ALSA Default", which can't capture.
+        var run = HostProcess.Run(["--list-mics"], environment: new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "alsa" });
+        Assert.Equal(0, run.ExitCode);
+        Assert.DoesNotContain("ALSA lib", run.Output, StringComparison.Ordinal);
+        if (!WindowTests.HasSoundCard) Assert.Equal("No microphones found.", run.Output.Trim());
+    }
+
     [Theory]
     [InlineData("--frames must be 1 or more", "--headless", "--frames", "0")]
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "x.png")]
@@ -51,6 +106,28 @@ public sealed class CommandLineTests
         Assert.DoesNotContain("[Info]", run.Output, StringComparison.Ordinal);
         bool isError = !args.Contains("--help");
         Assert.Equal(isError, run.ExitCode != 0);
+    }
+
+    [Theory]
+    [InlineData("--scene: no scene \"NoSuchScene\"", "--headless", "--frames", "5", "--scene", "NoSuchScene")]
+    [InlineData("--scene: no scene \"../config/settings\"", "--headless", "--frames", "5", "--scene", "../config/settings")]
+    [InlineData("Can't use --mic-file not-a-wav-", "--headless", "--frames", "5", "--mic-file", "{text}")]
+    public void Bad_input_on_the_command_line_exits_2_with_the_message(string expected, params string[] args)
+    {
+        var text = Zembrik.Tests.TestTemp.PathOf($"not-a-wav-{Guid.NewGuid():N}.wav");
+        File.WriteAllText(text, "these are not the samples you are looking for\n");
+        var run = HostProcess.Run(args.Select(a => a == "{text}" ? text : a));
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}:\n{run.Output}");
+        Assert.Contains(expected, run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("[Info]", run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_one_frame_run_says_frame()
+    {
+        var run = HostProcess.Run(["--headless", "--frames", "1"]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("finished after 1 frame.", run.Output, StringComparison.Ordinal);
     }
 
     [Fact]

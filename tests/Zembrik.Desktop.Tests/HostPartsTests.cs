@@ -67,7 +67,24 @@ public sealed class InputScriptTests
         Assert.Equal(new ScriptAction(frame, Enum.Parse<ScriptVerb>(verb), key, new Vector2(x, y), amount), action);
     }
 
+    [Fact]
+    public void Screenshot_lines_name_a_file_beside_the_script_and_come_due_on_their_frame()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "scripts");
+        var script = InputScript.Parse(["5 screenshot shots/a.png", "6 screenshot /abs/b.png"], "s.txt", folder);
+        Assert.True(script.TakesScreenshots);
+        Assert.Equal([Path.Combine(folder, "shots", "a.png"), "/abs/b.png"], script.Actions.Select(a => a.File));
+        var world = new World();
+        script.Apply(4, world.Input);
+        Assert.Empty(script.DueScreenshots);
+        script.Apply(5, world.Input);
+        Assert.Equal([Path.Combine(folder, "shots", "a.png")], script.DueScreenshots);
+        Assert.False(InputScript.Parse(["5 down A"]).TakesScreenshots);
+    }
+
     [Theory]
+    [InlineData("10 screenshot")]
+    [InlineData("10 screenshot a b")]
     [InlineData("down Space")]
     [InlineData("0 down Space")]
     [InlineData("10 down")]
@@ -76,10 +93,20 @@ public sealed class InputScriptTests
     [InlineData("10 click 5 six")]
     [InlineData("10 click 5 NaN")]
     [InlineData("10 jump")]
+    [InlineData("10 scene")]
     public void Bad_lines_are_rejected_with_their_line_number(string line)
     {
         var ex = Assert.Throws<FormatException>(() => InputScript.Parse(["# header", "", line], "s.txt"));
         Assert.StartsWith("s.txt:3:", ex.Message);
+    }
+
+    [Fact]
+    public void A_scene_line_asks_for_its_scene_on_its_frame()
+    {
+        var script = InputScript.Parse(["5 scene level_Maze_3", "9 scene Start"]);
+        var asked = new List<(int, string)>();
+        for (int frame = 1; frame <= 10; frame++) script.Apply(frame, new World().Input, name => asked.Add((frame, name)));
+        Assert.Equal([(5, "level_Maze_3"), (9, "Start")], asked);
     }
 
     [Fact]
@@ -223,10 +250,11 @@ public sealed class DrawingHelperTests
             stats.LogicStart();
             stats.LogicEnd();
             stats.DrawStart();
-            stats.DrawEnd();
+            stats.DrawEnd(drawCalls: i < 2 ? 100 : 3);
         }
         Assert.Equal(20, stats.Measured);
         var report = stats.Report();
+        Assert.Contains(", 3.0 draw calls a frame.", report); // the warm-up's are left out
         Assert.StartsWith("Frame stats over 20 frames (after 2 warm-up): logic ", report);
         Assert.Contains("of the 16.7 ms budget (p95 ", report);
         Assert.Contains("bytes allocated per frame in steady play", report);

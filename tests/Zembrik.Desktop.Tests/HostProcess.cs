@@ -46,7 +46,7 @@ internal static class HostProcess
         foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         if (display is null) psi.Environment.Remove("DISPLAY");
         // Keep the user's save directory out of test runs.
-        psi.Environment["ZEMBRIK_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "zembrik-host-tests");
+        psi.Environment["ZEMBRIK_DATA_DIR"] = Zembrik.Tests.TestTemp.PathOf("host-data");
         foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         return new Running(psi);
     }
@@ -153,7 +153,7 @@ internal sealed record DisplayInfo(string[]? Wrapper, string Description)
             return new DisplayInfo(["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"], "xvfb-run");
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return new DisplayInfo(null, "DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY"));
-        reason = "No X display: neither xvfb-run/Xvfb on PATH nor DISPLAY set (apt-get install xvfb xauth).";
+        reason = "no X display: neither xvfb-run/Xvfb on PATH nor DISPLAY set — apt-get install xvfb xauth, or run .ci/run";
         return null;
     }
 
@@ -163,7 +163,7 @@ internal sealed record DisplayInfo(string[]? Wrapper, string Description)
         var display = Find(out var reason);
         if (display is not null) return display;
         if (Environment.GetEnvironmentVariable("ZEMBRIK_REQUIRE_DISPLAY") == "1")
-            Assert.Fail(reason + " ZEMBRIK_REQUIRE_DISPLAY=1 demands one.");
+            Assert.Fail(reason + "; ZEMBRIK_REQUIRE_DISPLAY=1 demands one.");
         Skip.If(true, reason);
         throw new InvalidOperationException("unreachable");
     }

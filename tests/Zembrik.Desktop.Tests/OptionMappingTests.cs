@@ -32,11 +32,12 @@ public sealed class OptionMappingTests
     public void Every_game_option_is_passed_on()
     {
         var wav = Path.GetTempFileName();
+        LevelWindowTests.WriteSilence(wav, 1);
         try
         {
-            var o = Parse("--scene", "Garden", "--touch", "--mic", "USB Mic", "--mic-file", wav, "--data-dir", "/tmp/zd",
+            var o = Parse("--scene", "level_Bus", "--touch", "--mic", "USB Mic", "--mic-file", wav, "--data-dir", "/tmp/zd",
                 "--headless", "--fixed-time", "--frames", "12", "--window-size", "800x600");
-            Assert.Equal("Garden", o.Game.Scene);
+            Assert.Equal("level_Bus", o.Game.Scene);
             Assert.True(o.Game.Touch && o.Game.Headless && o.Game.FixedTime);
             Assert.Equal("USB Mic", o.Game.Mic);
             Assert.Equal(Path.GetFullPath(wav), o.Game.MicFile);

@@ -83,15 +83,22 @@ public sealed partial class WindowTests
     [SkippableTheory]
     [InlineData("wave", false)]
     [InlineData("nosuchdriver", true)]
-    public void Without_a_sound_device_the_game_says_so_once_and_runs_on(string driver, bool silent)
+    [InlineData("alsa", null)] // ALSA on a machine without a card: its own error lines stay off the console
+    public void Without_a_sound_device_the_game_says_so_once_and_runs_on(string driver, bool? expectSilent)
     {
+        bool silent = expectSilent ?? !HasSoundCard;
         // ALSOFT_DRIVERS (set where a virtual microphone runs) would override the file's driver list.
         var env = new Dictionary<string, string> { ["ALSOFT_CONF"] = AudioConfig.Write(driver), ["ALSOFT_DRIVERS"] = driver };
         var run = HostProcess.Run(["--fixed-time", "--frames", "10"], DisplayInfo.Require(), environment: env);
         Assert.True(run.ExitCode == 0, run.Output);
-        Assert.Equal(silent ? 1 : 0, run.Lines.Count(l => l.Contains("No sound device", StringComparison.Ordinal)));
+        Assert.Equal(silent ? 1 : 0, run.Lines.Count(l => l.Contains("no sound device: the game runs silent", StringComparison.Ordinal)));
+        Assert.DoesNotContain("ALSA lib", run.Output, StringComparison.Ordinal);
         Assert.Contains("Window closed after 10 frames", run.Output);
     }
+
+    /// <summary>Whether the kernel knows a sound card (ALSA's list).</summary>
+    internal static bool HasSoundCard =>
+        File.Exists("/proc/asound/cards") && !File.ReadAllText("/proc/asound/cards").Contains("no soundcards", StringComparison.Ordinal);
 
     [SkippableFact]
     public void A_polite_kill_closes_the_window_and_exits_cleanly()
@@ -142,7 +149,7 @@ public sealed partial class WindowTests
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
             Assert.Empty(run.Errors);
             var scenes = SceneLoaded().Matches(run.Output).Select(m => m.Groups[1].Value).ToList();
-            Assert.Equal(["Start", "Story", "Start"], scenes); // a first Play starts the story
+            Assert.Equal(["Start", "Story", "SwitchMode"], scenes); // a first Play starts the story; Esc skips it
         }
         finally { File.Delete(script); }
     }

@@ -30,7 +30,7 @@ internal static class TestContent
 
     private static string Build()
     {
-        var root = Path.Combine(Path.GetTempPath(), "zembrik-test-content-" + Environment.ProcessId);
+        var root = Zembrik.Tests.TestTemp.PathOf("content");
         // The game's own content (scenes, sheets, sounds) first, so scene tests see it too.
         CopyTree(RepoContent, root);
         Sheet(root, "UI/Achievements/Atlas_0", AchievementNames[..35]);

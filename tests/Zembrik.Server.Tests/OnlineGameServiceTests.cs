@@ -72,6 +72,21 @@ public sealed class OnlineGameServiceTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_start_signs_in_a_kept_player_without_asking_and_asks_nothing_of_a_new_one()
+    {
+        using (var fresh = Game())
+        {
+            Assert.False(await Call(fresh.AuthenticateSilently));
+            Assert.Equal(0, _asked);
+            Assert.True(await Call(fresh.Authenticate));
+        }
+        using var later = Game();
+        Assert.True(await Call(later.AuthenticateSilently));
+        Assert.True(later.IsAuthenticated);
+        Assert.Equal(1, _asked);
+    }
+
+    [Fact]
     public async Task A_taken_or_refused_name_fails_the_sign_in_with_the_reason()
     {
         await _server.SignInAsync("Tester");

@@ -6,11 +6,11 @@ using Zembrik.ContentGen.Sounds;
 
 namespace Zembrik.ContentGen;
 
-/// <summary>Makes every generated file under a content folder: sprites/&lt;path&gt;.png + .json and sounds/&lt;path&gt;.wav.</summary>
+/// <summary>Makes every generated file under a content folder: sprites/&lt;path&gt;.png + .json, sounds/&lt;path&gt;.wav and the icons.</summary>
 public static class ContentGenerator
 {
     /// <summary>Folders the generator owns; anything else in content/ (fonts, scenes) is left alone.</summary>
-    public static readonly string[] OwnedFolders = ["sprites", "sounds"];
+    public static readonly string[] OwnedFolders = ["sprites", "sounds", "icons"];
 
     public static IReadOnlyList<ISheet> Sheets { get; } = Discover<ISheet>().OrderBy(s => s.Path, StringComparer.Ordinal).ToList();
 
@@ -31,6 +31,7 @@ public static class ContentGenerator
         }
         foreach (var sound in Sounds)
             Add(files, $"sounds/{sound.Path}.wav", WavWriter.Write(sound.Render()));
+        foreach (var (rel, bytes) in AppIcon.Render()) Add(files, rel, bytes);
         return files;
     }
 

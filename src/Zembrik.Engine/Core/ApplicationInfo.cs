@@ -21,8 +21,18 @@ public sealed class ApplicationInfo
     /// <summary>Screen height in pixels.</summary>
     public int ScreenHeight { get; set; } = Screen.Height;
 
-    /// <summary>Seconds without input before the screen may sleep; -1 = never.</summary>
-    public int SleepTimeout { get; set; } = -1;
+    /// <summary>The screen sleeps as the system says (the screen saver is allowed).</summary>
+    public const int SleepSystemSetting = -2;
+
+    /// <summary>The screen never sleeps.</summary>
+    public const int SleepNever = -1;
+
+    /// <summary>
+    /// Seconds without input before the screen may sleep; <see cref="SleepNever"/> keeps it awake,
+    /// <see cref="SleepSystemSetting"/> (the start) leaves it to the system. The window host turns the
+    /// desktop's screen saver off exactly while it is <see cref="SleepNever"/>.
+    /// </summary>
+    public int SleepTimeout { get; set; } = SleepSystemSetting;
 
     /// <summary>The player's pictures folder, where shared pictures are saved.</summary>
     public string PicturesPath { get; set; } = DefaultPicturesPath();

@@ -16,6 +16,12 @@ public sealed class MicrophoneSettings
     /// <summary>Input sensitivity: a gain applied to captured sound before it is measured.</summary>
     public float Gain { get; set; } = 1f;
 
+    /// <summary>Subtract the room's steady noise from the volume before it is used (on unless the player turns it off).</summary>
+    public bool NoiseGate { get; set; } = true;
+
+    /// <summary>The room's noise as last measured at the microphone check (0 = quiet, or never measured).</summary>
+    public float RoomFloor { get; set; }
+
     /// <summary>Reads the file; a missing or broken file gives the defaults (and a log line when broken).</summary>
     public static MicrophoneSettings Load(string path)
     {

@@ -38,10 +38,21 @@ public sealed class MicrophoneSystem : IWorldSystem
     public string? ActiveDevice => _selected is not null && _mic.Devices.Contains(_selected) ? _selected : _mic.DefaultDevice;
 
     /// <summary>May the game record: the player consented (or the backend needs no consent) and a device exists.</summary>
-    public bool IsAllowed => HasDevice && (Settings.Consent || !_mic.NeedsConsent);
+    public bool IsAllowed => HasDevice && HasConsent;
+
+    /// <summary>The player said yes (in the game, or by naming a device on the command line), or no consent is needed.</summary>
+    public bool HasConsent => Settings.Consent || _runConsent || !_mic.NeedsConsent;
+
+    /// <summary>True when the player still has to be asked before the game may listen.</summary>
+    public bool NeedsAsking => HasDevice && !HasConsent;
+
+    private bool _runConsent;
 
     /// <summary>The latest note for the player ("no microphone", "device lost"…), or null.</summary>
     public string? Message { get; private set; }
+
+    /// <summary>True from a device loss until capture resumes (or another backend is used).</summary>
+    public bool IsLost { get; private set; }
 
     /// <summary>Raised with a message when the recording device is lost.</summary>
     public EventHook<string> DeviceLost { get; } = new();
@@ -66,6 +77,7 @@ public sealed class MicrophoneSystem : IWorldSystem
         _mic.End(null);
         _mic.Dispose();
         _mic = microphone;
+        IsLost = false;
         _mic.Gain = Settings.Gain;
         _mic.DeviceLost += OnLost;
         _mic.DeviceRestored += OnRestored;
@@ -101,6 +113,21 @@ public sealed class MicrophoneSystem : IWorldSystem
         return found;
     }
 
+    /// <summary>
+    /// The device named on the command line: used for this run only (the remembered choice stays as it
+    /// is) and, being the player's explicit choice, counted as consent for this run.
+    /// </summary>
+    public bool ChooseForThisRun(string name)
+    {
+        _runConsent = true;
+        bool found = _mic.Devices.Contains(name);
+        if (!found)
+            Say($"Microphone \"{name}\" is not connected; using {(_mic.DefaultDevice is { } d ? $"\"{d}\"" : "none")} instead.");
+        _selected = name;
+        _mic.ChangeDevice(ActiveDevice);
+        return found;
+    }
+
     /// <summary>Asks the backend again which devices exist (for a device picker opened after a plug-in).</summary>
     public void RefreshDevices()
     {
@@ -114,6 +141,19 @@ public sealed class MicrophoneSystem : IWorldSystem
         Settings.Consent = true;
         SaveSettings();
     }
+
+    /// <summary>The player took the consent back (Settings): the game stops listening until asked again.</summary>
+    public void WithdrawConsent()
+    {
+        _runConsent = false;
+        _mic.End(null);
+        if (!Settings.Consent) return;
+        Settings.Consent = false;
+        SaveSettings();
+    }
+
+    /// <summary>Saves the player's choices now (after changing <see cref="Settings"/> directly).</summary>
+    public void Save() => SaveSettings();
 
     /// <summary>Starts recording <paramref name="device"/> (null: the active device) into a new looping or one-shot clip.</summary>
     public AudioClip? Start(string? device, bool loop, int lengthSec, int frequency)
@@ -134,12 +174,14 @@ public sealed class MicrophoneSystem : IWorldSystem
 
     private void OnLost(string message)
     {
+        IsLost = true;
         Say(message);
         DeviceLost.Invoke(message);
     }
 
     private void OnRestored(string device)
     {
+        IsLost = false;
         Message = null;
         DeviceRestored.Invoke(device);
     }

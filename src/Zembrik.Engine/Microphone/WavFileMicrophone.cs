@@ -12,17 +12,17 @@ public sealed class WavFileMicrophone : CaptureMicrophone
 {
     private readonly string _path;
     private readonly string[] _devices;
-    private readonly Dictionary<int, float[]> _decoded = new();
+    private readonly WavDecoder.Info? _info;
 
-    /// <summary>Prepares the file; a file that can't be read leaves the microphone with no device and <see cref="Error"/> set.</summary>
+    /// <summary>Checks the file's header; a file that can't be used leaves the microphone with no device and <see cref="Error"/> set.</summary>
     public WavFileMicrophone(string path)
     {
         _path = path;
         DeviceName = "File: " + Path.GetFileName(path);
         try
         {
-            // Decoded once up front, so a bad file is reported at start-up rather than mid-level.
-            _decoded[5000] = WavDecoder.ReadMono(path, 5000);
+            // Only the header up front, so a bad file is reported at start-up and a long one costs nothing yet.
+            _info = WavDecoder.Probe(path);
             _devices = [DeviceName];
         }
         catch (WavFormatException ex)
@@ -40,7 +40,7 @@ public sealed class WavFileMicrophone : CaptureMicrophone
     public string DeviceName { get; }
 
     /// <summary>Length of the file in seconds (0 when unreadable).</summary>
-    public double Seconds => _decoded.TryGetValue(5000, out var d) ? d.Length / 5000.0 : 0;
+    public double Seconds => _info?.Seconds ?? 0;
 
     public override string Kind => "WAV file";
     public override IReadOnlyList<string> Devices => _devices;
@@ -53,15 +53,11 @@ public sealed class WavFileMicrophone : CaptureMicrophone
     {
         error = null;
         if (_devices.Length == 0 || device != DeviceName) { error = Error ?? "no such device"; return null; }
-        if (!_decoded.TryGetValue(frequency, out var samples))
-        {
-            try { samples = _decoded[frequency] = WavDecoder.ReadMono(_path, frequency); }
-            catch (WavFormatException ex) { error = ex.Message; return null; }
-        }
-        return new Source(DeviceName, samples, frequency, now);
+        try { return new Source(DeviceName, new WavStream(_path, frequency), frequency, now); }
+        catch (WavFormatException ex) { error = ex.Message; return null; }
     }
 
-    private sealed class Source(string name, float[] samples, int frequency, double start) : ICaptureSource
+    private sealed class Source(string name, WavStream stream, int frequency, double start) : ICaptureSource
     {
         private long _delivered;
 
@@ -71,15 +67,18 @@ public sealed class WavFileMicrophone : CaptureMicrophone
         {
             long due = (long)Math.Floor((now - start) * frequency + 1e-6);
             int n = (int)Math.Min(into.Length, Math.Max(0, due - _delivered));
-            for (int i = 0; i < n; i++)
+            int got;
+            try { got = stream.Read(into[..n]); }
+            catch (IOException ex)
             {
-                long at = _delivered + i;
-                into[i] = at < samples.Length ? samples[at] : 0f;
+                Log.Error($"Microphone file: reading stopped ({ex.Message}); silence from here on.");
+                got = 0;
             }
+            into[got..n].Clear(); // after the file's end, silence
             _delivered += n;
             return n;
         }
 
-        public void Dispose() { }
+        public void Dispose() => stream.Dispose();
     }
 }

@@ -28,7 +28,7 @@ public static class Resources
     public static string ContentRoot
     {
         get => s_root ??= ContentLocator.FindContentRoot();
-        set { lock (s_lock) { s_root = value; s_sheets.Clear(); s_clips.Clear(); s_reported.Clear(); s_placeholder = null; } }
+        set { lock (s_lock) { s_root = value; s_sheets.Clear(); s_clips.Clear(); s_reported.Clear(); s_asked.Clear(); s_placeholder = null; } }
     }
 
     /// <summary>The first sprite of the sheet at <paramref name="path"/>, or the placeholder. "Sheet#name" picks one by name.</summary>
@@ -73,7 +73,13 @@ public static class Resources
             AudioClip? clip = null;
             foreach (var ext in new[] { ".wav", ".ogg" })
             {
-                var file = System.IO.Path.Combine(ContentRoot, "sounds", path + ext);
+                // Scene data names the sound: it must stay inside the sounds folder.
+                var file = ContentPath.Under(System.IO.Path.Combine(ContentRoot, "sounds"), path + ext);
+                if (file is null)
+                {
+                    if (s_reported.Add(path)) Log.Error($"Sound \"{path}\" is not a path inside content/sounds; it is not loaded.");
+                    break;
+                }
                 if (!File.Exists(file)) continue;
                 try { clip = AudioClip.FromFile(path, file); }
                 catch (Exception ex) { Log.Error($"Sound \"{path}\" can't be read: {ex.Message}"); }
@@ -110,13 +116,37 @@ public static class Resources
         lock (s_lock) return TryLoadSheetLocked(path);
     }
 
+    private static readonly HashSet<Texture> s_asked = new();
+
+    /// <summary>
+    /// The sheets' textures asked for since the last call. A scene's build asks for everything it shows, hidden
+    /// panels included: the host decodes these before the scene shows and may let the others go.
+    /// </summary>
+    public static Texture[] TakeAskedTextures()
+    {
+        lock (s_lock)
+        {
+            var asked = s_asked.ToArray();
+            s_asked.Clear();
+            return asked;
+        }
+    }
+
     private static Sprite[]? TryLoadSheetLocked(string path)
+    {
+        var sheet = LoadSheetLocked(path);
+        if (sheet is { Length: > 0 }) s_asked.Add(sheet[0].Texture);
+        return sheet;
+    }
+
+    private static Sprite[]? LoadSheetLocked(string path)
     {
         if (s_sheets.TryGetValue(path, out var cached)) return cached;
         Sprite[]? sheet = null;
         if (IsSafeRelative(path))
         {
-            var baseFile = System.IO.Path.Combine(ContentRoot, "sprites", path);
+            var baseFile = ContentPath.Under(System.IO.Path.Combine(ContentRoot, "sprites"), path);
+            if (baseFile is null) return null;
             try { sheet = AtlasReader.Read(path, baseFile); }
             catch (Exception ex) when (ex is IOException or JsonException or FormatException or InvalidDataException)
             {
@@ -136,5 +166,20 @@ public static class Resources
     private static void ReportMissingLocked(string path, string what)
     {
         if (s_reported.Add(path)) Log.Warning($"Missing {what} \"{path}\"; using the placeholder.");
+    }
+}
+
+/// <summary>Joins a path from data (scene files, settings) to a folder so that the result can't leave the folder.</summary>
+public static class ContentPath
+{
+    /// <summary>The full path of <paramref name="relative"/> under <paramref name="folder"/>, or null for one that is absolute or climbs out.</summary>
+    public static string? Under(string folder, string relative)
+    {
+        if (string.IsNullOrEmpty(folder) || string.IsNullOrEmpty(relative) || relative.Contains('\0')) return null;
+        if (System.IO.Path.IsPathRooted(relative) || relative.StartsWith('~')) return null;
+        var root = System.IO.Path.GetFullPath(folder);
+        var full = System.IO.Path.GetFullPath(System.IO.Path.Join(root, relative));
+        var rootWithSep = System.IO.Path.EndsInDirectorySeparator(root) ? root : root + System.IO.Path.DirectorySeparatorChar;
+        return full.StartsWith(rootWithSep, StringComparison.Ordinal) ? full : null;
     }
 }

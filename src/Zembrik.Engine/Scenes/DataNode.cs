@@ -10,11 +10,15 @@ using Zembrik.Engine.Core;
 public readonly struct DataNode
 {
     private readonly YamlNode _raw;
+    private readonly int _line;
 
-    internal DataNode(YamlNode raw, string file) { _raw = raw; File = file; }
+    internal DataNode(YamlNode raw, string file, int line = 0) { _raw = raw; File = file; _line = line; }
 
     public string File { get; }
-    public int Line => (int)_raw.Start.Line;
+    public int Line => _line > 0 ? _line : (int)_raw.Start.Line;
+
+    /// <summary>A scalar with other text, standing where this node is written (its file and line).</summary>
+    internal DataNode WithText(string text) => new(new YamlScalarNode(text), File, Line);
     public bool IsScalar => _raw is YamlScalarNode;
     public bool IsMapping => _raw is YamlMappingNode;
     public bool IsSequence => _raw is YamlSequenceNode;
@@ -86,13 +90,17 @@ public readonly struct DataNode
     /// <summary>Parses a whole YAML text; a syntax error becomes a message with the line.</summary>
     public static DataNode Parse(string text, string file)
     {
+        if (text.Length > MaxChars)
+            throw new SceneDataException(file, 1, null, $"the file is {text.Length / (1024 * 1024.0):0.#} MB; a scene or template may be at most {MaxChars / (1024 * 1024)} MB");
+        // The YAML library builds its nodes recursively: deep nesting must be refused before it does, from the events.
+        CheckNesting(text, file);
         var stream = new YamlStream();
         try { stream.Load(new StringReader(text)); }
-        catch (YamlException ex) { throw new SceneDataException(file, (int)ex.Start.Line, null, "bad YAML: " + Inner(ex)); }
+        catch (YamlException ex) { throw SyntaxFault(text, file, (int)ex.Start.Line, (int)ex.Start.Column, Inner(ex)); }
         // The YAML reader reports some malformed input (stray aliases, odd events) with other exceptions.
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException)
         {
-            throw new SceneDataException(file, 1, null, "bad YAML: " + ex.Message);
+            throw SyntaxFault(text, file, 0, 0, "the text is not well-formed YAML");
         }
         if (stream.Documents.Count == 0) throw new SceneDataException(file, 1, null, "the file is empty");
         var root = stream.Documents[0].RootNode;
@@ -102,6 +110,33 @@ public readonly struct DataNode
     }
 
     private const int MaxDepth = 128;
+    /// <summary>The largest scene is about 60 KB; a file a hundred times that is a mistake, and parsing it costs seconds.</summary>
+    public const int MaxChars = 4 * 1024 * 1024;
+
+    private static void CheckNesting(string text, string file)
+    {
+        var parser = new YamlDotNet.Core.Parser(new StringReader(text));
+        int depth = 0;
+        try
+        {
+            while (parser.MoveNext())
+            {
+                switch (parser.Current)
+                {
+                    case YamlDotNet.Core.Events.MappingStart or YamlDotNet.Core.Events.SequenceStart:
+                        if (++depth > MaxDepth)
+                            throw new SceneDataException(file, (int)parser.Current.Start.Line, null, $"nested more than {MaxDepth} levels deep");
+                        break;
+                    case YamlDotNet.Core.Events.MappingEnd or YamlDotNet.Core.Events.SequenceEnd:
+                        depth--;
+                        break;
+                }
+            }
+        }
+        // Syntax errors are reported by the full parse, with their own message.
+        catch (YamlException) { }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException) { }
+    }
     private const int MaxNodes = 500_000; // aliases of aliases can multiply a small file
 
     /// <summary>An alias inside its own anchor makes a loop; very deep nesting is a mistake too. Both would overflow the stack.</summary>
@@ -121,11 +156,23 @@ public readonly struct DataNode
         ancestors.Remove(node);
     }
 
+    // Where the parser gave up is often far from the mistake (an unclosed bracket is noticed at the file's end):
+    // the light check names where the fault began when it can, else the parser's place and what it expected.
+    private static SceneDataException SyntaxFault(string text, string file, int line, int column, string parserMessage)
+    {
+        if (YamlSyntaxCheck.Find(text) is { } fault)
+            return new SceneDataException(file, fault.Line, fault.Column, null, "bad YAML: " + fault.Problem);
+        return new SceneDataException(file, Math.Max(line, 1), Math.Max(column, 1), null, "bad YAML: " + parserMessage);
+    }
+
     private static string Inner(YamlException ex)
     {
         var msg = ex.InnerException?.Message ?? ex.Message;
         // YamlDotNet prefixes its own position; ours is in front already.
         int close = msg.IndexOf("): ", StringComparison.Ordinal);
-        return close > 0 && msg.StartsWith('(') ? msg[(close + 3)..] : msg;
+        msg = close > 0 && msg.StartsWith('(') ? msg[(close + 3)..] : msg;
+        // "While parsing a flow mapping, did not find expected ',' or '}'." → "... expected ',' or '}' here"
+        msg = msg.Replace("did not find expected", "expected", StringComparison.Ordinal).TrimEnd('.');
+        return msg.Length > 0 ? char.ToLowerInvariant(msg[0]) + msg[1..] : msg;
     }
 }

@@ -3,7 +3,7 @@ namespace Zembrik.Engine.UI;
 using Zembrik.Engine.Core;
 
 /// <summary>
-/// Shows the log's error lines to the player at the top of the screen for a few seconds each, so a
+/// Shows the log's error lines (and the first line of an exception) to the player at the top of the screen for a few seconds each, so a
 /// broken file or a missing device is said on screen, not only in a console nobody reads.
 /// Lines may come from any thread; they are shown from the main thread.
 /// </summary>
@@ -25,7 +25,13 @@ public sealed class MessageBar : Component, ILogSink
 
     void ILogSink.Write(LogLevel level, string message)
     {
-        if (level != LogLevel.Error) return; // warnings and stack traces are for developers
+        // Warnings are for developers; an exception shows its first line, the stack stays in the log file.
+        if (level == LogLevel.Exception)
+        {
+            int nl = message.IndexOf('\n');
+            message = "Something went wrong: " + (nl < 0 ? message : message[..nl]).TrimEnd() + " (details in the log)";
+        }
+        else if (level != LogLevel.Error) return;
         lock (_incoming) _incoming.Enqueue(message);
     }
 
@@ -37,11 +43,13 @@ public sealed class MessageBar : Component, ILogSink
             while (_incoming.Count > 0)
             {
                 var text = _incoming.Dequeue();
-                _shown.RemoveAll(s => s.Text == text); // the same message again just stays longer
+                // The same message again just stays longer.
+                for (int i = _shown.Count - 1; i >= 0; i--) if (_shown[i].Text == text) _shown.RemoveAt(i);
                 _shown.Add((text, now + Seconds));
             }
         }
-        _shown.RemoveAll(s => s.Until <= now);
+        // Loops, not RemoveAll: its lambda would capture `now` and allocate every frame.
+        for (int i = _shown.Count - 1; i >= 0; i--) if (_shown[i].Until <= now) _shown.RemoveAt(i);
         while (_shown.Count > MaxShown) _shown.RemoveAt(0);
     }
 

@@ -1,5 +1,8 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
+using System.Net.Security;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
 
 namespace Zembrik.Engine.Web;
@@ -13,6 +16,8 @@ public enum WebTextStatus
     Refused,
     /// <summary>No answer: connection refused, dropped, name not found.</summary>
     NetworkError,
+    /// <summary>The server's certificate was refused (untrusted, expired, for another name); the error says which.</summary>
+    CertificateRefused,
     /// <summary>An answer with a status outside 2xx (redirects included, they are not followed).</summary>
     HttpError,
     /// <summary>No complete answer within the time limit.</summary>
@@ -48,8 +53,50 @@ public static class WebText
         AllowAutoRedirect = false,
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         AutomaticDecompression = DecompressionMethods.None,
+        SslOptions = new SslClientAuthenticationOptions { RemoteCertificateValidationCallback = CheckCertificate },
     })
     { Timeout = Timeout.InfiniteTimeSpan };
+
+    // Why a host's certificate was last refused, noted during the handshake (the exception only says "The SSL
+    // connection could not be established"); the handshake runs apart from the request, so it is kept by host.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> s_certificateProblems = new(StringComparer.OrdinalIgnoreCase);
+
+    // The system's verdict stands: nothing is accepted that it refuses; only the reason is kept.
+    private static bool CheckCertificate(object sender, X509Certificate? certificate, X509Chain? chain, SslPolicyErrors errors)
+    {
+        if (errors == SslPolicyErrors.None) return true;
+        var host = (sender as SslStream)?.TargetHostName ?? "";
+        s_certificateProblems[host] = DescribeCertificateProblem(host, certificate, chain, errors);
+        return false;
+    }
+
+    /// <summary>What was wrong with a refused certificate, in words: untrusted, expired or not yet valid, for another name, revoked, missing.</summary>
+    public static string DescribeCertificateProblem(string host, X509Certificate? certificate, X509Chain? chain, SslPolicyErrors errors)
+    {
+        var reasons = new List<string>();
+        var cert = certificate as X509Certificate2 ?? (certificate is null ? null : X509CertificateLoader.LoadCertificate(certificate.GetRawCertData()));
+        if ((errors & SslPolicyErrors.RemoteCertificateNotAvailable) != 0) reasons.Add("the server sent no certificate");
+        if ((errors & SslPolicyErrors.RemoteCertificateChainErrors) != 0)
+        {
+            var status = chain?.ChainStatus.Aggregate(X509ChainStatusFlags.NoError, (all, s) => all | s.Status) ?? X509ChainStatusFlags.NoError;
+            var now = DateTime.Now;
+            if ((status & X509ChainStatusFlags.NotTimeValid) != 0 && cert is not null)
+                reasons.Add(cert.NotAfter < now
+                    ? $"it expired on {cert.NotAfter.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)}"
+                    : $"it is not valid before {cert.NotBefore.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)}");
+            else if ((status & X509ChainStatusFlags.NotTimeValid) != 0) reasons.Add("it is out of its validity dates");
+            if ((status & X509ChainStatusFlags.Revoked) != 0) reasons.Add("it was revoked");
+            if ((status & (X509ChainStatusFlags.UntrustedRoot | X509ChainStatusFlags.PartialChain)) != 0)
+                reasons.Add("it is not trusted (self-signed, or signed by an authority this computer does not know)");
+            if (reasons.Count == 0) reasons.Add("its chain does not check out (" + status + ")");
+        }
+        if ((errors & SslPolicyErrors.RemoteCertificateNameMismatch) != 0)
+        {
+            var named = cert?.GetNameInfo(X509NameType.DnsName, false);
+            reasons.Add(string.IsNullOrEmpty(named) ? $"it is not made out for {host}" : $"it is made out for {named}, not {host}");
+        }
+        return "the server's certificate was refused: " + string.Join("; ", reasons);
+    }
 
     /// <summary>True for https, or http to a loopback host (localhost, 127.0.0.0/8, ::1).</summary>
     public static bool IsAllowedAddress(string url, out string reason)
@@ -117,7 +164,11 @@ public static class WebText
         }
         catch (HttpRequestException ex)
         {
-            return new WebTextResult(WebTextStatus.NetworkError, 0, "", ex.Message);
+            if (ex.InnerException is System.Security.Authentication.AuthenticationException && s_certificateProblems.TryRemove(uri.Host, out var why))
+                return new WebTextResult(WebTextStatus.CertificateRefused, 0, "", why);
+            // The outer message is generic ("see inner exception"): say the inner reason too.
+            var inner = ex.InnerException?.Message;
+            return new WebTextResult(WebTextStatus.NetworkError, 0, "", inner is null || ex.Message.Contains(inner, StringComparison.Ordinal) ? ex.Message : $"{ex.Message} ({inner})");
         }
         catch (IOException ex)
         {

@@ -43,7 +43,19 @@ public class zbShareMenu : Component
     }
 
     /// <summary>Full path of the picture file a share writes.</summary>
-    public string SharePath => W.Application.PersistentDataPath + "/" + m_ShareFilePathName;
+    public string SharePath
+    {
+        get
+        {
+            var dir = W.Application.PersistentDataPath;
+            if (SafePath.ForWriting(dir, m_ShareFilePathName ?? "", out var problem) is { } path) return path;
+            // Scene data names the file: it may not leave the data folder or hit the save.
+            Log.Error($"zbShareMenu: m_ShareFilePathName \"{m_ShareFilePathName}\" can't be written ({problem}); the picture goes to \"{cDefaultShareFile}\", name: {Name}");
+            return Path.Combine(dir, cDefaultShareFile);
+        }
+    }
+
+    public const string cDefaultShareFile = "Shot4Share.jpg";
 
     public void ShowShareMenu()
     {

@@ -169,6 +169,8 @@ public partial class zbUI_Achievement
             return null;
         }
         image.Sprite = sprite;
+        // The pop-up says which one it was, not only shows its medal.
+        if (copy.Find("Name")?.GetComponent<UiText>() is { } label) label.Text = CollectionTexts.GetSingleton().Achievement(achName).Name;
         return copy;
     }
 

@@ -40,6 +40,16 @@ public class zbGameCenter_GooglePlay : Component, zbGameCenter
             return;
         }
         mGameCenterImp.Init(this);
+        // A player who signed in on an earlier run is signed in again now, without a prompt, so a level won
+        // before the leaderboard is opened still posts its score.
+        var holder = mGameCenterImp;
+        mSdk.AuthenticateSilently(ok =>
+        {
+            if (!ok || mIsLogged) return;
+            mIsLogged = true;
+            ServiceLog.Log(" is Logged: True (kept profile)");
+            holder.Event_OnSignIn.Invoke(true);
+        });
     }
 
     public void SetCallBack(StateMachine? fsm) => mCallbackFsm = fsm;

@@ -7,7 +7,8 @@ namespace Zembrik.Game;
 /// Keyboard use of a menu: arrows and Tab (Shift+Tab back) move a highlight between the buttons and
 /// toggles below this node, Enter presses the highlighted one. When several groups are active (a
 /// panel over the menu), the one enabled last takes the keys, so a panel keeps the highlight inside it.
-/// The highlighted element is drawn larger (m_Scale) and, when wired, m_Highlight sits behind it.
+/// The highlighted element is drawn larger (m_Scale), breathes a little larger still (m_Pulse) so the eye finds it,
+/// and, when wired, m_Highlight sits behind it.
 /// </summary>
 [SceneComponent]
 public class zbMenuFocus : Component
@@ -16,6 +17,9 @@ public class zbMenuFocus : Component
     public Node? m_First;
     public Node? m_Highlight;
     public float m_Scale = 1.12f;
+    /// <summary>How much larger the highlighted element grows at the top of each breath (0: it stands still).</summary>
+    public float m_Pulse = 0.07f;
+    private const float PulseSeconds = 0.9f;
 
 
     private Node? mSelected;
@@ -49,6 +53,11 @@ public class zbMenuFocus : Component
         {
             var first = m_First is not null && IsUsable(m_First) ? m_First : Controls().FirstOrDefault();
             if (first is not null) Select(first);
+        }
+        if (mSelected is not null && m_Pulse > 0)
+        {
+            float breath = 0.5f - 0.5f * MathF.Cos(MathF.Tau * (float)W.Time.UnscaledTime / PulseSeconds);
+            mSelected.Transform.LocalScale = mSelectedScale * (m_Scale + m_Pulse * breath);
         }
         if (W.Time.FrameCount == mEnabledFrame || W.GetSystem<MenuFocusGroups>().HandledFrame == W.Time.FrameCount) return;
 

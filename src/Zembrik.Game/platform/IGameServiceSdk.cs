@@ -19,6 +19,12 @@ public interface IGameServiceSdk
     /// <summary>Signs the local player in; <paramref name="done"/> gets the outcome.</summary>
     void Authenticate(Action<bool> done);
 
+    /// <summary>
+    /// Signs in without asking the player anything, with a profile kept from an earlier run; false when there is
+    /// none. The game asks this at start, so scores won before the leaderboard is opened reach it.
+    /// </summary>
+    void AuthenticateSilently(Action<bool> done) => done(false);
+
     void SignOut();
 
     /// <summary>Posts a score to a leaderboard; <paramref name="done"/> gets whether it was accepted.</summary>

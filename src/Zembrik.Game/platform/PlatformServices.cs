@@ -66,6 +66,13 @@ public sealed class PlatformServices : IWorldSystem
         set => _analytics = value;
     }
 
+    /// <summary>Closes the SDKs this world made: analytics first (it may still send through the game service).</summary>
+    public void Shutdown()
+    {
+        (_analytics as IDisposable)?.Dispose();
+        (_gameService as IDisposable)?.Dispose();
+    }
+
     /// <summary>The engine's generic call that shows every leaderboard of the active social platform.</summary>
     public void ShowAllLeaderboards()
     {

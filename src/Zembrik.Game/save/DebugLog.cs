@@ -1,20 +1,16 @@
-using System.Diagnostics;
 using Zembrik.Engine;
 
 namespace Zembrik.Game;
 
 /// <summary>
-/// The save code's chatter (load steps, summaries). Shipped builds drop it; define
-/// ZEMBRIK_DEBUG_LOG to see it in the engine log.
+/// The save and ad code's chatter (load steps, summaries, traces): developer lines of the one log, kept only
+/// with the debug switch on (setting "LogLevel", --log-level or ZEMBRIK_LOG_LEVEL = debug).
 /// </summary>
 internal static class DebugLog
 {
-    [Conditional("ZEMBRIK_DEBUG_LOG")]
-    public static void Info(string message) => Log.Info(message);
+    public static void Info(string message) => Log.Developer(LogLevel.Info, message);
 
-    [Conditional("ZEMBRIK_DEBUG_LOG")]
-    public static void Warning(string message) => Log.Warning(message);
+    public static void Warning(string message) => Log.Developer(LogLevel.Warning, message);
 
-    [Conditional("ZEMBRIK_DEBUG_LOG")]
-    public static void Error(string message) => Log.Error(message);
+    public static void Error(string message) => Log.Developer(LogLevel.Error, message);
 }

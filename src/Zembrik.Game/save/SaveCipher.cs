@@ -42,8 +42,15 @@ internal static class SaveCipher
     }
 
     /// <summary>The XML bytes inside a file, or null with <paramref name="reason"/> saying why they can't be had.</summary>
-    public static byte[]? Decode(byte[] file, string password, out string reason)
+    public static byte[]? Decode(byte[] file, string password, out string reason) => Decode(file, password, out reason, out _);
+
+    /// <summary>
+    /// As above; <paramref name="wrongKey"/> is true when the file has the enciphered form's shape but does not decipher,
+    /// which is what a file written under another password looks like.
+    /// </summary>
+    public static byte[]? Decode(byte[] file, string password, out string reason, out bool wrongKey)
     {
+        wrongKey = false;
         string text;
         try { text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(file); }
         catch (DecoderFallbackException) { reason = "the file is not text"; return null; }
@@ -65,12 +72,12 @@ internal static class SaveCipher
             n = cipher.ProcessBytes(data, offset, length, plain, 0);
             n += cipher.DoFinal(plain, n);
         }
-        catch (InvalidCipherTextException) { reason = "it does not decipher (wrong password or damaged data)"; return null; }
+        catch (InvalidCipherTextException) { reason = "it does not decipher (wrong password or damaged data)"; wrongKey = true; return null; }
 
         // Latin-1 keeps every byte as one char, so anything outside Base64 fails the decode below.
         var inner = Encoding.Latin1.GetString(plain, 0, n);
         try { reason = ""; return Convert.FromBase64String(inner); }
-        catch (FormatException) { reason = "the deciphered text is not Base64 (wrong password or damaged data)"; return null; }
+        catch (FormatException) { reason = "the deciphered text is not Base64 (wrong password or damaged data)"; wrongKey = true; return null; }
     }
 
     internal static byte[] DeriveKey(string password, ReadOnlySpan<byte> salt) =>

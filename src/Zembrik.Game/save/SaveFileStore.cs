@@ -22,6 +22,9 @@ public sealed class SaveFileStore
 
     public string PathOf(string identifier) => Directory + "/" + identifier;
 
+    /// <summary>A full record is about 20 KB; a file of many megabytes is not one, and is not read into memory.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     /// <summary>True when a file or a directory of that path exists.</summary>
     public bool Exists(string identifier)
     {
@@ -70,17 +73,34 @@ public sealed class SaveFileStore
     public SaveData? Read(string identifier, bool encode, string password) => Read(identifier, encode, password, out _, out _);
 
     /// <summary>The record in the file, or null; <paramref name="status"/> and <paramref name="reason"/> say why not.</summary>
-    public SaveData? Read(string identifier, bool encode, string password, out SaveReadStatus status, out string reason)
+    public SaveData? Read(string identifier, bool encode, string password, out SaveReadStatus status, out string reason) =>
+        Read(identifier, encode, password, out status, out reason, null);
+
+    /// <summary>As above; <paramref name="repairs"/> gets a line for each field that held an impossible value and was repaired.</summary>
+    public SaveData? Read(string identifier, bool encode, string password, out SaveReadStatus status, out string reason, List<string>? repairs)
     {
         var path = PathOf(identifier);
         byte[] file;
         try
         {
-            if (!File.Exists(path) && !System.IO.Directory.Exists(path))
+            if (System.IO.Directory.Exists(path))
+            {
+                status = SaveReadStatus.Unreadable;
+                reason = "it is a folder, not a file";
+                return null;
+            }
+            if (!File.Exists(path))
             {
                 DebugLog.Warning("Save file is missing: " + path);
                 status = SaveReadStatus.Missing;
                 reason = "there is no file";
+                return null;
+            }
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                status = SaveReadStatus.Unreadable;
+                reason = $"it is {length / (1024 * 1024)} MB, far more than any save record";
                 return null;
             }
             file = File.ReadAllBytes(path);
@@ -93,15 +113,16 @@ public sealed class SaveFileStore
         }
 
         reason = "";
-        var xml = encode ? SaveCipher.Decode(file, password, out reason) : file;
+        bool wrongKey = false;
+        var xml = encode ? SaveCipher.Decode(file, password, out reason, out wrongKey) : file;
         if (xml is null)
         {
-            status = SaveReadStatus.Unreadable;
+            status = wrongKey ? SaveReadStatus.Undecipherable : SaveReadStatus.Unreadable;
             return null;
         }
         try
         {
-            var record = SaveXml.Read(xml);
+            var record = SaveXml.Read(xml, repairs);
             status = SaveReadStatus.Read;
             reason = "";
             return record;

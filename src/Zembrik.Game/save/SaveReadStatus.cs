@@ -9,4 +9,6 @@ public enum SaveReadStatus
     Missing,
     /// <summary>There is a file, but no record could be had from it.</summary>
     Unreadable,
+    /// <summary>The file is whole enciphered text that does not decipher with the password given: most likely another password wrote it.</summary>
+    Undecipherable,
 }

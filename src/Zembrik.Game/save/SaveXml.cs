@@ -81,6 +81,8 @@ internal static class SaveXml
                 w.WriteEndElement();
             }
             w.WriteEndElement();
+            // What another version stored and this one does not know goes back as it came.
+            foreach (var xml in d.mUnknownElements) w.WriteRaw(xml);
             w.WriteEndElement();
             w.WriteEndDocument();
         }
@@ -117,14 +119,22 @@ internal static class SaveXml
     }
 
     /// <summary>The record in <paramref name="xml"/>; throws <see cref="FormatException"/> when it is not a save record.</summary>
-    public static SaveData Read(byte[] xml)
+    public static SaveData Read(byte[] xml) => Read(xml, null);
+
+    /// <summary>
+    /// The record in <paramref name="xml"/>. A field whose value can't be had (a number out of range, a word
+    /// that is no member) keeps a repaired value, and <paramref name="repairs"/> gets a line naming it.
+    /// Throws <see cref="FormatException"/> when the document is not a save record at all.
+    /// </summary>
+    public static SaveData Read(byte[] xml, List<string>? repairs)
     {
+        repairs ??= new List<string>();
         try
         {
             using var r = XmlReader.Create(new MemoryStream(xml, writable: false), s_readSettings);
             if (r.MoveToContent() != XmlNodeType.Element || r.LocalName != "SaveData")
                 throw new FormatException("the document's root is not SaveData");
-            var d = ReadRecord(r);
+            var d = ReadRecord(r, repairs);
             while (r.Read()) { } // the rest must still be well-formed
             return d;
         }
@@ -134,7 +144,7 @@ internal static class SaveXml
         }
     }
 
-    private static SaveData ReadRecord(XmlReader r)
+    private static SaveData ReadRecord(XmlReader r, List<string> repairs)
     {
         var d = new SaveData();
         if (!Enter(r)) return d;
@@ -144,30 +154,30 @@ internal static class SaveXml
             {
                 case "mVersion": d.mVersion = r.ReadElementContentAsString(); break;
                 case "mLanguage": d.mLanguage = r.ReadElementContentAsString(); break;
-                case "mIsBannerAdRemoved": d.mIsBannerAdRemoved = ReadFlag(r); break;
-                case "mIsTouchMode": d.mIsTouchMode = ReadFlag(r); break;
-                case "mIsStoryAnimFinished": d.mIsStoryAnimFinished = ReadFlag(r); break;
+                case "mIsBannerAdRemoved": d.mIsBannerAdRemoved = ReadFlag(r, repairs); break;
+                case "mIsTouchMode": d.mIsTouchMode = ReadFlag(r, repairs); break;
+                case "mIsStoryAnimFinished": d.mIsStoryAnimFinished = ReadFlag(r, repairs); break;
                 case "mCurLevelName": d.mCurLevelName = r.ReadElementContentAsString(); break;
-                case "mHP": d.mHP = ReadInt(r); break;
-                case "mHPAddTotal": d.mHPAddTotal = ReadInt(r); break;
-                case "mWatchRewardVideoCount": d.mWatchRewardVideoCount = ReadInt(r); break;
-                case "mVoiceCount": d.mVoiceCount = ReadInt(r); break;
-                case "mVoiceCount_AddToLeaderboard": d.mVoiceCount_AddToLeaderboard = ReadInt(r); break;
-                case "mAutoAdd1HpLastTime_Ticks": d.mAutoAdd1HpLastTime_Ticks = XmlConvert.ToInt64(r.ReadElementContentAsString()); break;
-                case "mCatchFishLevelDayOfYear": d.mCatchFishLevelDayOfYear = ReadInt(r); break;
-                case "mIsRated": d.mIsRated = ReadFlag(r); break;
-                case "mIsTutorialAdHp_Finished": d.mIsTutorialAdHp_Finished = ReadFlag(r); break;
-                case "mFreeSwitchTouchTimes": d.mFreeSwitchTouchTimes = ReadInt(r); break;
+                case "mHP": d.mHP = ReadInt(r, repairs, d.mHP); break;
+                case "mHPAddTotal": d.mHPAddTotal = ReadInt(r, repairs, d.mHPAddTotal); break;
+                case "mWatchRewardVideoCount": d.mWatchRewardVideoCount = ReadInt(r, repairs, d.mWatchRewardVideoCount); break;
+                case "mVoiceCount": d.mVoiceCount = ReadInt(r, repairs, d.mVoiceCount); break;
+                case "mVoiceCount_AddToLeaderboard": d.mVoiceCount_AddToLeaderboard = ReadInt(r, repairs, d.mVoiceCount_AddToLeaderboard); break;
+                case "mAutoAdd1HpLastTime_Ticks": d.mAutoAdd1HpLastTime_Ticks = ReadLong(r, repairs, d.mAutoAdd1HpLastTime_Ticks); break;
+                case "mCatchFishLevelDayOfYear": d.mCatchFishLevelDayOfYear = ReadInt(r, repairs, d.mCatchFishLevelDayOfYear); break;
+                case "mIsRated": d.mIsRated = ReadFlag(r, repairs); break;
+                case "mIsTutorialAdHp_Finished": d.mIsTutorialAdHp_Finished = ReadFlag(r, repairs); break;
+                case "mFreeSwitchTouchTimes": d.mFreeSwitchTouchTimes = ReadInt(r, repairs, d.mFreeSwitchTouchTimes); break;
                 case "mReservedParms": d.mReservedParms = ReadPairs(r); break;
                 case "mLevels": d.mLevels = ReadPairs(r); break;
                 case "mAchievements": d.mAchievements = ReadPairs(r); break;
-                case "mCurSelActorId": d.mCurSelActorId = ReadMember<ActorID>(r); break;
-                case "mCurSelBoxId": d.mCurSelBoxId = ReadMember<BoxID>(r); break;
-                case "mCurSelPlatformId": d.mCurSelPlatformId = ReadMember<PlatformID>(r); break;
+                case "mCurSelActorId": d.mCurSelActorId = ReadMember(r, repairs, d.mCurSelActorId); break;
+                case "mCurSelBoxId": d.mCurSelBoxId = ReadMember(r, repairs, d.mCurSelBoxId); break;
+                case "mCurSelPlatformId": d.mCurSelPlatformId = ReadMember(r, repairs, d.mCurSelPlatformId); break;
                 case "mDropBoxData": d.mDropBoxData = ReadDropBoxes(r); break;
                 case "mCatchFishes": d.mCatchFishes = ReadPairs(r); break;
                 case "mLevelInfo": d.mLevelInfo = ReadLevelInfos(r); break;
-                default: r.Skip(); break;
+                default: d.mUnknownElements.Add(r.ReadOuterXml()); break;
             }
         }
         return d;
@@ -267,15 +277,60 @@ internal static class SaveXml
         }
     }
 
-    private static bool ReadFlag(XmlReader r) => XmlConvert.ToBoolean(r.ReadElementContentAsString());
-
-    private static int ReadInt(XmlReader r) => XmlConvert.ToInt32(r.ReadElementContentAsString());
-
-    private static T ReadMember<T>(XmlReader r) where T : struct, Enum
+    private static bool ReadFlag(XmlReader r, List<string> repairs)
     {
+        var name = r.LocalName;
+        var text = r.ReadElementContentAsString();
+        try { return XmlConvert.ToBoolean(text); }
+        catch (FormatException)
+        {
+            repairs.Add($"{name} held \"{Shown(text)}\", which is not true or false; it is now false.");
+            return false;
+        }
+    }
+
+    private static int ReadInt(XmlReader r, List<string> repairs, int fallback)
+    {
+        var name = r.LocalName;
+        var text = r.ReadElementContentAsString();
+        if (int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) return v;
+        int repaired = IsDigits(text) ? (text.TrimStart().StartsWith('-') ? int.MinValue : int.MaxValue) : fallback;
+        repairs.Add($"{name} held \"{Shown(text)}\", which is not a whole number in range; it is now {repaired}.");
+        return repaired;
+    }
+
+    private static long ReadLong(XmlReader r, List<string> repairs, long fallback)
+    {
+        var name = r.LocalName;
+        var text = r.ReadElementContentAsString();
+        if (long.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) return v;
+        repairs.Add($"{name} held \"{Shown(text)}\", which is not a whole number in range; it is now {fallback}.");
+        return fallback;
+    }
+
+    private static T ReadMember<T>(XmlReader r, List<string> repairs, T fallback) where T : struct, Enum
+    {
+        var name = r.LocalName;
         var text = r.ReadElementContentAsString();
         foreach (var value in Enum.GetValues<T>())
             if (value.ToString() == text) return value;
-        throw new FormatException($"\"{text}\" is no {typeof(T).Name} member");
+        repairs.Add($"{name} held \"{Shown(text)}\", which is no {typeof(T).Name}; it is now {fallback}.");
+        return fallback;
+    }
+
+    private static bool IsDigits(string text)
+    {
+        var t = text.AsSpan().Trim();
+        if (t.Length > 0 && t[0] is '-' or '+') t = t[1..];
+        if (t.Length == 0) return false;
+        foreach (var c in t) if (!char.IsAsciiDigit(c)) return false;
+        return true;
+    }
+
+    // A value quoted in a message: short, one line.
+    private static string Shown(string text)
+    {
+        var t = text.Length > 40 ? text[..40] + "…" : text;
+        return t.ReplaceLineEndings(" ");
     }
 }

@@ -36,6 +36,15 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
     /// <summary>Seconds a page turn takes to glide there.</summary>
     public float m_PageGlideTime = 0.25f;
 
+    /// <summary>Gets one dot per page (lit: the page shown); a click on a dot turns to its page. Optional.</summary>
+    public Node? m_PageDots;
+    public string m_PageDotOn = "UI/Screens#page_dot_on";
+    public string m_PageDotOff = "UI/Screens#page_dot_off";
+    public float m_PageDotSpacing = 30f;
+
+    private readonly List<UiImage> mDots = new();
+    private int mDotsPage = -1;
+
     private UiScrollView? mScrollView;
     private zbSaveLoadMgr2? mSaveLoadMgr;
     private readonly List<Sprite> mBtnSprites = new();
@@ -82,13 +91,14 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
             if (btn.Find("StarCount") is { } stars && m_LevelStar is not null
                 && int.TryParse(mSaveLoadMgr.GetLevelInfo(level, LevelInfo.InfoID.StarCount), NumberStyles.None, CultureInfo.InvariantCulture, out int starCount))
             {
-                for (int s = 0; s < starCount; s++) W.Instantiate(m_LevelStar.Node, stars).SetActive(true);
+                // A level has at most three stars, whatever the file says.
+                for (int s = 0; s < Math.Min(starCount, 3); s++) W.Instantiate(m_LevelStar.Node, stars).SetActive(true);
             }
             if (btn.Find("PageNum/LevelNumTxt")?.GetComponent<UiText>() is { } num)
                 num.Text = (i + 1).ToString(CultureInfo.InvariantCulture);
             // The level's group, for players to see where one ends and the next begins.
             if (btn.Find("GroupName")?.GetComponent<UiText>() is { } group)
-                group.Text = GetLoadingFileName(level).Replace('_', ' ');
+                group.Text = CollectionTexts.GetSingleton().GroupTitle(level);
             if (btn.Find("Lock") is { } lockNode && lockNode.Find("IconLock") is { } icon && lockNode.Find("BtnUnlockLevel") is { } unlock)
                 mListBtn.Add(new BtnNode { mLevelName = level, mLockNode = lockNode, mBtnUnlock = unlock, mIconLock = icon });
             btn.SetActive(true);
@@ -101,6 +111,56 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
             mEmptyObj.SetActive(true);
         }
         RefreshAdsUnlockLevelBtn();
+        MakePageDots();
+    }
+
+    private void MakePageDots()
+    {
+        if (m_PageDots is null) return;
+        int pages = GetPageCount();
+        var off = Resources.LoadSprite(m_PageDotOff);
+        for (int p = 1; p <= pages; p++)
+        {
+            var dot = W.CreateNode("Dot" + p.ToString(CultureInfo.InvariantCulture), m_PageDots);
+            dot.Transform.LocalPosition = new System.Numerics.Vector3((p - (pages + 1) / 2f) * m_PageDotSpacing, 0, 0);
+            var image = new UiImage { Sprite = off, Size = new System.Numerics.Vector2(24, 28) };
+            dot.AddComponent(image);
+            var button = new UiButton();
+            dot.AddComponent(button);
+            int page = p;
+            button.OnClick.AddListener(() => ScrollToPage(page));
+            mDots.Add(image);
+        }
+    }
+
+    /// <summary>The titles of the level groups on the page shown ("Saucer Rescue · Fly to the Moon").</summary>
+    public string GetPageTitle()
+    {
+        int page = GetCurPage();
+        if (page < 1 || mLevelNames is null) return "";
+        var titles = new List<string>();
+        for (int i = (page - 1) * PerPage; i < Math.Min(mLevelNames.Length, page * PerPage); i++)
+        {
+            var t = CollectionTexts.GetSingleton().GroupTitle(mLevelNames[i]);
+            if (!titles.Contains(t)) titles.Add(t);
+        }
+        // Pages of short groups would overflow the title line: name where they begin and end.
+        return titles.Count > 3 ? $"{titles[0]} … {titles[^1]}" : string.Join(" · ", titles);
+    }
+
+    private void LightPageDot()
+    {
+        if (mDots.Count == 0) return;
+        int page = GetCurPage();
+        if (page == mDotsPage) return;
+        mDotsPage = page;
+        var on = Resources.LoadSprite(m_PageDotOn);
+        var off = Resources.LoadSprite(m_PageDotOff);
+        for (int i = 0; i < mDots.Count; i++)
+        {
+            mDots[i].Sprite = i + 1 == page ? on : off;
+            mDots[i].Node.Transform.LocalScale = new System.Numerics.Vector3(i + 1 == page ? 1.25f : 1f);
+        }
     }
 
     protected override void Update()
@@ -114,6 +174,7 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
         }
         Glide();
         RefreshAdsUnlockLevelBtn();
+        LightPageDot();
     }
 
     public bool IsLevelUnlocked(string levelName) => mSaveLoadMgr?.IsLevelUnlocked(levelName) ?? false;
@@ -170,10 +231,11 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
     public int GetCurPage()
     {
         if (mScrollView is null || mBtns.Count == 0) return 0;
-        float pos = mGlideTarget ?? mScrollView.HorizontalNormalizedPosition;
+        float pos = mGlideTarget ?? LaidOutPosition();
+        var pages = PagePositions();
         int best = 1;
-        for (int p = 1; p <= GetPageCount(); p++)
-            if (MathF.Abs(PagePosition(p) - pos) < MathF.Abs(PagePosition(best) - pos)) best = p;
+        for (int p = 1; p <= pages.Length; p++)
+            if (MathF.Abs(pages[p - 1] - pos) < MathF.Abs(pages[best - 1] - pos)) best = p;
         return best;
     }
 
@@ -183,7 +245,7 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
         page = Math.Clamp(page, 1, GetPageCount());
         mScrollView.StopMovement();
         mGlideFrom = mScrollView.HorizontalNormalizedPosition;
-        mGlideTarget = PagePosition(page);
+        mGlideTarget = PagePositions()[page - 1];
         mGlideTime = 0;
     }
 
@@ -193,19 +255,41 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
 
     private int PerPage => Math.Max(1, m_BtnsPerPage);
 
-    // Where the page's first button sits at the view's left, as a normalised position.
-    private float PagePosition(int page)
+    // Where each page's first button sits at the view's left, as normalised positions. Scrolling moves the content,
+    // not the buttons within it, so the positions stay until the content or the view changes size (or the layout
+    // does): laid out once, not once a page every frame.
+    private float[] mPagePositions = [];
+    private (int Buttons, int PerPage, float Content, float View) mPagesFor;
+
+    // Where the list is as last laid out (asking the scroll view lays the whole canvas out again, every frame).
+    private float LaidOutPosition()
     {
         var content = mScrollView!.Content;
         var view = mScrollView.Viewport ?? UiElement.RectOf(Node);
         if (content is null || view is null) return 0;
-        Canvas.UpdateLayoutOf(Node);
         float hidden = content.ScreenRect.Width - view.ScreenRect.Width;
-        if (hidden <= 0) return 0;
+        return hidden <= 0.001f ? 0 : Math.Clamp((view.ScreenRect.X - content.ScreenRect.X) / hidden, 0f, 1f);
+    }
+
+    private float[] PagePositions()
+    {
+        var content = mScrollView!.Content;
+        var view = mScrollView.Viewport ?? UiElement.RectOf(Node);
+        int count = GetPageCount();
+        if (content is null || view is null) return mPagePositions = new float[count];
+        var key = (mBtns.Count, PerPage, content.ScreenRect.Width, view.ScreenRect.Width);
+        if (mPagePositions.Length == count && key == mPagesFor) return mPagePositions;
+        Canvas.UpdateLayoutOf(Node);
+        mPagesFor = (mBtns.Count, PerPage, content.ScreenRect.Width, view.ScreenRect.Width);
+        var positions = new float[count];
+        float hidden = content.ScreenRect.Width - view.ScreenRect.Width;
         var first = UiElement.RectOf(mBtns[0]);
-        var start = UiElement.RectOf(mBtns[Math.Min(mBtns.Count - 1, (page - 1) * PerPage)]);
-        if (first is null || start is null) return 0;
-        return Math.Clamp((start.ScreenRect.X - first.ScreenRect.X) / hidden, 0f, 1f);
+        for (int page = 1; page <= count && hidden > 0 && first is not null; page++)
+        {
+            var start = UiElement.RectOf(mBtns[Math.Min(mBtns.Count - 1, (page - 1) * PerPage)]);
+            if (start is not null) positions[page - 1] = Math.Clamp((start.ScreenRect.X - first.ScreenRect.X) / hidden, 0f, 1f);
+        }
+        return mPagePositions = positions;
     }
 
     private void Glide()

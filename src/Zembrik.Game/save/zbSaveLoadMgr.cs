@@ -120,11 +120,24 @@ public class zbSaveLoadMgr : Component
 
     protected override void Start() => Load();
 
+    // Set when save.xml holds something this manager did not write (the game's enciphered save, or an older
+    // version's record): it keeps its states in memory and never writes over that file.
+    private bool mIsReadOnly;
+
     /// <summary>Reads the save file; when it holds no valid record, seeds it from the template and reads it again.</summary>
     public void Load()
     {
         var savePath = SavePath;
-        mSaveData = ReadFile(savePath) ?? new SaveData();
+        var read = ReadFile(savePath);
+        mSaveData = read ?? new SaveData();
+        mIsReadOnly = false;
+        if (!mSaveData.IsDataValid() && IsOthersFile(savePath, read))
+        {
+            mIsReadOnly = true;
+            Log.Error($"zbSaveLoadMgr::Load(). \"{savePath}\" holds no legacy record (it is the game's own save, or damaged); the legacy states are kept in memory and the file is left as it is.");
+            mSaveData = new SaveData();
+            return;
+        }
         if (!mSaveData.IsDataValid())
         {
             var templatePath = W.Application.DataPath + TemplatePath;
@@ -147,8 +160,26 @@ public class zbSaveLoadMgr : Component
         Log.Info("Loading File: " + savePath);
     }
 
+    // The game's enciphered save, an earlier version's record of it, or anything else that is no legacy file.
+    private static bool IsOthersFile(string path, SaveData? read)
+    {
+        if (Directory.Exists(path)) return true;
+        if (!File.Exists(path)) return false;
+        if (read is null) return true;
+        try
+        {
+            var text = File.ReadAllText(path);
+            return text.Contains("<mLevels", StringComparison.Ordinal) || text.Contains("<mLevelInfo", StringComparison.Ordinal)
+                || text.Contains("<mAchievements", StringComparison.Ordinal);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return true; }
+    }
+
     /// <summary>Writes the record now, in the plain form.</summary>
-    public void SaveNow() => WriteFile(SavePath, mSaveData);
+    public void SaveNow()
+    {
+        if (!mIsReadOnly) WriteFile(SavePath, mSaveData);
+    }
 
     /// <summary>Marks the record to be written on the next frame.</summary>
     public void SaveDirty() => mIsDirty = true;
@@ -173,7 +204,7 @@ public class zbSaveLoadMgr : Component
     }
 
     /// <summary>The record in a plain file, or null when it is missing or holds no legacy record.</summary>
-    public static SaveData? ReadFile(string path)
+    internal static SaveData? ReadFile(string path)
     {
         try
         {
@@ -189,8 +220,9 @@ public class zbSaveLoadMgr : Component
         }
     }
 
-    /// <summary>Writes the record as plain XML, replacing the file at once; false, with an error line, on failure.</summary>
-    public static bool WriteFile(string path, SaveData data)
+    /// <summary>Writes the record as plain XML, replacing the file at once; false, with an error line, on failure.
+    /// Not an operation for scene data: the path is the manager's own.</summary>
+    internal static bool WriteFile(string path, SaveData data)
     {
         var temp = path + ".tmp-" + Guid.NewGuid().ToString("N");
         try
@@ -232,6 +264,35 @@ public class zbSaveLoadMgr : Component
 /// <summary>Joins paths so that the result can't leave its base directory.</summary>
 public static class SafePath
 {
+    // Files only their own writers touch: the save with its temp files and kept copies, and the platform's
+    // leaderboard files in the same folder (the local database, the online player's token and outbox).
+    private static readonly string[] s_protected = [zbSaveLoadMgr2.mSaveFileName, "gameservice.db", "online-player.json", "online-outbox.json"];
+
+    /// <summary>
+    /// Where a file named by scene data may be written: inside <paramref name="dataDir"/>, and never the save file,
+    /// its temp files or kept copies, or the leaderboard's database. Null, with <paramref name="problem"/>, otherwise.
+    /// </summary>
+    public static string? ForWriting(string dataDir, string relative, out string? problem)
+    {
+        problem = null;
+        var full = Path.IsPathRooted(relative) ? null : Under(dataDir, relative);
+        if (full is null)
+        {
+            problem = "it is not a file name inside the data folder";
+            return null;
+        }
+        var name = Path.GetFileName(full);
+        if (Path.GetDirectoryName(full) == Path.GetFullPath(dataDir).TrimEnd(Path.DirectorySeparatorChar))
+            foreach (var p in s_protected)
+                if (name.Equals(p, StringComparison.OrdinalIgnoreCase) || name.StartsWith(p + ".", StringComparison.OrdinalIgnoreCase) || name.StartsWith(p + "-", StringComparison.OrdinalIgnoreCase))
+                {
+                    problem = $"\"{name}\" is the game's own file";
+                    return null;
+                }
+        if (name.Length == 0 || Directory.Exists(full)) { problem = "it names a folder"; return null; }
+        return full;
+    }
+
     /// <summary>The full path of <paramref name="relative"/> (leading slashes allowed) under <paramref name="baseDir"/>, or null when it would lie outside.</summary>
     public static string? Under(string baseDir, string relative)
     {

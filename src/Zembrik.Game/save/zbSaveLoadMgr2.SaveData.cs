@@ -40,11 +40,18 @@ public partial class zbSaveLoadMgr2
         public List<SimpleData> mCatchFishes = new();
         public List<LevelInfo> mLevelInfo = new();
 
+        /// <summary>Elements of the document this version does not know (a newer one wrote them), kept as XML text.</summary>
+        internal List<string> mUnknownElements = new();
+
         /// <summary>Lists every kind of item must hold at least one entry.</summary>
         public bool IsValid() =>
             mLevels.Count > 0 && mAchievements.Count > 0 && mCatchFishes.Count > 0 &&
             mDropBoxData.Length >= 3 &&
             mDropBoxData[0]?.m_Data.Count > 0 && mDropBoxData[1]?.m_Data.Count > 0 && mDropBoxData[2]?.m_Data.Count > 0;
+
+        /// <summary>True when the version is a number above <see cref="cCurVersion"/>: a newer game wrote the record.</summary>
+        public bool IsNewerVersion() =>
+            decimal.TryParse(mVersion, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var version) && version > 1.1m;
 
         /// <summary>
         /// Brings an older record to <see cref="cCurVersion"/>; true when it changed. A version that
@@ -83,6 +90,7 @@ public partial class zbSaveLoadMgr2
             c.mDropBoxData = Array.ConvertAll(mDropBoxData, d => d?.Clone() ?? new DropBoxData());
             c.mCatchFishes = mCatchFishes.ConvertAll(d => d.Clone());
             c.mLevelInfo = mLevelInfo.ConvertAll(l => l.Clone());
+            c.mUnknownElements = new List<string>(mUnknownElements);
             return c;
         }
     }

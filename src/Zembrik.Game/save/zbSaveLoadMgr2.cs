@@ -29,23 +29,49 @@ public partial class zbSaveLoadMgr2 : Component
 
     // From the build settings, never logged.
     private string? mPswd;
+    private string? mPasswordProblem;
     internal int mCurRoundVoiceCount;
     internal SaveData mSaveData = new();
     internal SaveData mSaveData_Default = new();
     internal zbUI_Achievement? mAchievementService;
     internal SaveFileStore mStore = null!;
 
-    // Set when an unreadable file could not be moved aside: writing would destroy it.
+    // Changes are written off the main thread; false writes each change before the operation returns.
+    internal bool mWriteBehind = true;
+    internal SaveWriter mWriter = null!;
+    // The record last known to be on disk, and the last one handed to the writer.
+    private SaveData? mOnDisk;
+    private SaveData? mLastSubmitted;
+    private bool mLastWriteFailed;
+
+    // Set when the file must not be written this session: it does not open with the password, a newer
+    // version wrote it, or it could not be moved aside. The game plays on in memory.
     private bool mIsSaveBlocked;
 
     /// <summary>Full path of the save file.</summary>
     public string SaveFilePath => mStore.PathOf(mSaveFileName);
 
+    /// <summary>True while this session's progress is kept in memory only, and why (for the player), else null.</summary>
+    public string? SaveNotice { get; private set; }
+
+    /// <summary>A set-aside save that opens with the current password and holds more progress, offered back at start.</summary>
+    public SaveRecovery? Recovery { get; private set; }
+
+    /// <summary>Said once after a set-aside save was brought back, for the title screen.</summary>
+    public string? RestoredNotice { get; internal set; }
+
+    /// <summary>False while progress is kept in memory only.</summary>
+    public bool IsSaving => !mIsSaveBlocked && mPswd is not null;
+
     protected override void Awake()
     {
         var app = W.Application;
-        mPswd = GameSettings.Load(app.DataPath).Get(cPasswordSetting);
+        mPswd = GameSettings.Load(app.DataPath).GetText(cPasswordSetting, out mPasswordProblem);
         mStore = new SaveFileStore(app.PersistentDataPath);
+        var world = W;
+        var store = mStore;
+        mWriter = new SaveWriter(r => store.Write(mSaveFileName, r, mIsEncoder, mPswd!), () => world.MainThread.Post(TakeWriteResults));
+        W.GetSystem<SaveWriteFlush>().Add(this);
 
         if (m_UnlockFirstLevelCount <= 0 || m_UnlockFirstLevelCount > mLevelNames.Length) m_UnlockFirstLevelCount = 1;
         mSaveData_Default = BuildDefaultRecord(m_UnlockFirstLevelCount, app.SystemLanguage, DateTime.Now.Ticks,
@@ -64,6 +90,12 @@ public partial class zbSaveLoadMgr2 : Component
         mAchievementService = W.FindObjectOfType<zbUI_Achievement>();
         if (mAchievementService is null)
             DebugLog.Warning("Warning, zbSaveLoadMgr2.Start().mAchievementService == null, name:" + Name);
+    }
+
+    protected override void OnDestroy()
+    {
+        WaitForWrites();
+        W.TryGetSystem<SaveWriteFlush>()?.Remove(this);
     }
 
     private IEnumerator SendRecordLoaded()
@@ -104,21 +136,26 @@ public partial class zbSaveLoadMgr2 : Component
     /// <summary>Loads the record, creating, migrating and upgrading the file as needed; true when a valid record is in use.</summary>
     public bool Load()
     {
+        WaitForWrites();
+        SaveNotice = null;
+        Recovery = null;
+        mIsSaveBlocked = false;
+        mOnDisk = null;
+        var path = SaveFilePath;
         if (mPswd is null)
         {
-            Log.Error($"The save password is not set (\"{cPasswordSetting}\" in {GameSettings.RelativePath}, or {GameSettings.EnvironmentName(cPasswordSetting)}); progress will not be saved.");
-            mIsSaveBlocked = true;
-            mSaveData = mSaveData_Default.Clone();
+            PlayInMemory(mSaveData_Default.Clone(),
+                $"The save password can't be used: {mPasswordProblem}. Your saved progress at \"{path}\" is kept as it is; this session's progress will not be saved.",
+                "The save password isn't set up, so this session won't be saved. Your saved progress is kept untouched.");
             return false;
         }
-        var path = SaveFilePath;
 
         if (File.Exists(path) && mStore.IsPlainForm(mSaveFileName))
         {
             // An earlier version's plain file. Only a usable record replaces it; anything
             // else stays as it is, fails the read below and is moved aside whole.
             var plain = mStore.Read(mSaveFileName, false, mPswd);
-            if (plain is not null && plain.IsValid())
+            if (plain is not null && plain.IsValid() && !plain.IsNewerVersion())
             {
                 mSaveData = plain;
                 if (!WriteRecord(plain)) return false;
@@ -126,7 +163,30 @@ public partial class zbSaveLoadMgr2 : Component
         }
 
         DebugLog.Info("Try to load save file: " + path);
-        var read = mStore.Read(mSaveFileName, mIsEncoder, mPswd, out var status, out var reason);
+        var repairs = new List<string>();
+        var read = mStore.Read(mSaveFileName, mIsEncoder, mPswd, out var status, out var reason, repairs);
+        if (status == SaveReadStatus.Undecipherable)
+        {
+            // Most likely written under another password: starting a new record over it would hide it for good.
+            PlayInMemory(mSaveData_Default.Clone(),
+                $"Your saved progress at \"{path}\" does not open with the save password this game is set to (\"{cPasswordSetting}\"): {reason}. It is kept as it is and this session's progress will not be saved; set the password back to play on with it.",
+                "Your saved progress doesn't open with this game's save password. It is kept safe and untouched; this session won't be saved. Put the password back to get it.");
+            FindRecovery();
+            return false;
+        }
+        if (read is not null && read.IsNewerVersion())
+        {
+            // Writing it back would drop or misread what the newer version stored.
+            var inMemory = read.Clone();
+            RepairLists(inMemory, new List<string>());
+            PlayInMemory(inMemory,
+                $"Your saved progress at \"{path}\" was written by a newer version of the game ({read.mVersion}). You can play it, but this session's progress will not be saved, so nothing that version stored is lost.",
+                $"This progress was saved by a newer Zembrik ({Shorten(read.mVersion)}). You can play, but nothing is saved this session, so none of it is lost.");
+            return inMemory.IsValid();
+        }
+        if (read is not null && !read.IsValid()) RepairLists(read, repairs);
+        if (read is not null && repairs.Count > 0 && !KeepRepairedOriginal(read, repairs)) return false;
+
         if (read is null || !read.IsValid())
         {
             if (status != SaveReadStatus.Missing)
@@ -162,11 +222,15 @@ public partial class zbSaveLoadMgr2 : Component
             }
         }
         mSaveData = read;
+        if (repairs.Count == 0) mOnDisk = read;
 
         _UpgradeSaveDataTest();
         DebugLog.Info("Succ to load file ");
         var summary = GetLoadData(mSaveData); // repairs too, so it must run even when the log is off
         DebugLog.Info(summary);
+        if (repairs.Count > 0 && !ReferenceEquals(mOnDisk, mSaveData)) WriteRecord(mSaveData);
+        CleanTempFiles();
+        FindRecovery();
         return true;
     }
 
@@ -177,51 +241,198 @@ public partial class zbSaveLoadMgr2 : Component
         return Load();
     }
 
-    /// <summary>Writes the record in use; false when it could not be written.</summary>
+    /// <summary>Writes the record in use now and waits for it; false when it could not be written.</summary>
     public bool Save() => _Save();
 
     private bool _Save() => WriteRecord(mSaveData);
 
-    private bool WriteRecord(SaveData record)
+    /// <summary>
+    /// Waits until every change handed to the writer is on disk (before a scene change, at quit, in tests).
+    /// True when the record in use is the one on disk.
+    /// </summary>
+    public bool WaitForWrites()
     {
-        if (mIsSaveBlocked || mPswd is null)
-        {
-            Log.Error("Progress is not saved this session, to keep the unreadable save file at \"" + SaveFilePath + "\" as it is.");
-            return false;
-        }
-        return mStore.Write(mSaveFileName, record, mIsEncoder, mPswd);
+        if (mWriter is null) return false;
+        mWriter.Flush();
+        TakeWriteResults();
+        return !mLastWriteFailed && mOnDisk is not null && ReferenceEquals(mOnDisk, mSaveData);
     }
 
-    /// <summary>Applies <paramref name="edit"/> to a copy of the record and keeps it once it is on disk.</summary>
+    // Writes at once, after whatever the writer still holds, so the file never goes back in time.
+    private bool WriteRecord(SaveData record)
+    {
+        if (mIsSaveBlocked || mPswd is null) return false;
+        mWriter.Flush();
+        TakeWriteResults();
+        mLastWriteFailed = !mStore.Write(mSaveFileName, record, mIsEncoder, mPswd);
+        if (mLastWriteFailed) return false;
+        mOnDisk = record;
+        return true;
+    }
+
+    /// <summary>
+    /// Applies <paramref name="edit"/> to a copy of the record and hands the copy to the writer. Records handed in
+    /// are never changed again, so the writer reads them while the game goes on. A write that fails puts the record
+    /// back to the one on disk: a change is kept only once it is on disk.
+    /// </summary>
     private bool Change(Action<SaveData> edit)
     {
         var copy = mSaveData.Clone();
         edit(copy);
-        if (!WriteRecord(copy)) return false;
+        if (mIsSaveBlocked || mPswd is null)
+        {
+            // Played in memory: the player was told once at load.
+            mSaveData = copy;
+            return true;
+        }
+        if (!mWriteBehind)
+        {
+            if (!WriteRecord(copy)) return false;
+            mSaveData = copy;
+            return true;
+        }
         mSaveData = copy;
+        mLastSubmitted = copy;
+        mWriter.Submit(copy);
         return true;
+    }
+
+    private void TakeWriteResults()
+    {
+        while (mWriter.TryTakeResult(out var record, out var ok))
+        {
+            mLastWriteFailed = !ok;
+            if (ok)
+            {
+                mOnDisk = record;
+                continue;
+            }
+            // Only the newest record decides: a later one that was written holds this one's changes too.
+            if (ReferenceEquals(record, mLastSubmitted) && ReferenceEquals(mSaveData, record) && mOnDisk is not null)
+                mSaveData = mOnDisk;
+        }
+    }
+
+    private void PlayInMemory(SaveData record, string log, string notice)
+    {
+        mIsSaveBlocked = true;
+        mSaveData = record;
+        SaveNotice = notice;
+        Log.Error(log);
+    }
+
+    private static string Shorten(string? text) => text is null ? "" : text.Length > 12 ? text[..12] + "…" : text;
+
+    // Fills the lists a record lacks from the default record, so one missing part does not cost the rest.
+    private void RepairLists(SaveData d, List<string> repairs)
+    {
+        var def = mSaveData_Default;
+        if (d.mLevels.Count == 0)
+        {
+            // Unlocks follow the levels' statistics: a level with stars is passed, so it and the next are open.
+            for (int i = 0; i < mLevelNames.Length; i++)
+            {
+                bool open = i < m_UnlockFirstLevelCount || HasStars(d, mLevelNames[i]) || (i > 0 && HasStars(d, mLevelNames[i - 1]));
+                d.mLevels.Add(new SimpleData(mLevelNames[i], open));
+            }
+            repairs.Add("mLevels was missing; the level unlocks were rebuilt from the stars of each level.");
+        }
+        if (d.mAchievements.Count == 0)
+        {
+            d.mAchievements = def.mAchievements.ConvertAll(e => e.Clone());
+            repairs.Add("mAchievements was missing; the achievements start again from 0.");
+        }
+        if (d.mCatchFishes.Count == 0)
+        {
+            d.mCatchFishes = def.mCatchFishes.ConvertAll(e => e.Clone());
+            repairs.Add("mCatchFishes was missing; the fish collection starts empty again.");
+        }
+        if (d.mDropBoxData.Length < 3) Array.Resize(ref d.mDropBoxData, 3);
+        for (int k = 0; k < 3; k++)
+        {
+            if (d.mDropBoxData[k]?.m_Data.Count > 0) continue;
+            d.mDropBoxData[k] = def.mDropBoxData[k].Clone();
+            repairs.Add($"mDropBoxData entry {k} was missing; those party items start again as new.");
+        }
+        if (d.mLevelInfo.Count == 0)
+        {
+            d.mLevelInfo = def.mLevelInfo.ConvertAll(l => l.Clone());
+            if (!d.IsNewerVersion() && d.mVersion == SaveData.cCurVersion)
+                foreach (var info in d.mLevelInfo) info.mInfoL.Add(new SimpleData(nameof(LevelInfo.InfoID.StarCount), 0));
+        }
+    }
+
+    private static bool HasStars(SaveData d, string level)
+    {
+        var info = d.mLevelInfo.Find(l => l.mLevelName == level);
+        var stars = info is null ? null : FindFirst(info.mInfoL, nameof(LevelInfo.InfoID.StarCount));
+        return stars is not null && SimpleData.TryParseInt(stars.mValue, out int n) && n > 0;
+    }
+
+    // Before a repaired record replaces the file, the file as it was is kept beside it.
+    private bool KeepRepairedOriginal(SaveData read, List<string> repairs)
+    {
+        foreach (var line in repairs) Log.Warning("Save file: " + line);
+        var path = SaveFilePath;
+        var target = FreeName(path + ".repaired-");
+        try { File.Copy(path, target); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            PlayInMemory(read,
+                $"Your saved progress needed repairs, and a copy of it could not be kept ({ex.Message}); the file at \"{path}\" stays as it is and this session's progress will not be saved.",
+                "Your saved progress needed repairs that couldn't be saved safely. It is kept untouched; this session won't be saved.");
+            return false;
+        }
+        Log.Warning($"Your saved progress had {repairs.Count} damaged part(s), repaired as the lines above say; the file as it was is kept at \"{target}\".");
+        return true;
+    }
+
+    private static string FreeName(string prefix)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = prefix + stamp;
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = prefix + stamp + "-" + n;
+        return target;
     }
 
     // Moves an unreadable file out of the way so that nothing earned is overwritten.
     private bool SetAside(string reason)
     {
         var path = SaveFilePath;
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = path + ".unreadable-" + stamp;
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = path + ".unreadable-" + stamp + "-" + n;
+        var target = FreeName(path + ".unreadable-");
+        bool isFolder = Directory.Exists(path);
         try
         {
-            if (Directory.Exists(path)) Directory.Move(path, target);
+            if (isFolder) Directory.Move(path, target);
             else File.Move(path, target);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            mIsSaveBlocked = true;
-            Log.Error($"Your saved progress could not be read ({reason}) and the file could not be moved aside ({ex.Message}). It stays untouched at \"{path}\"; this session's progress will not be saved.");
+            PlayInMemory(mSaveData_Default.Clone(),
+                $"Your saved progress could not be read ({reason}) and the file could not be moved aside ({ex.Message}). It stays untouched at \"{path}\"; this session's progress will not be saved.",
+                "Your saved progress couldn't be read and is kept untouched; this session won't be saved.");
             return false;
         }
-        Log.Error($"Your saved progress could not be read ({reason}). A copy of the file is kept at \"{target}\"; the game starts with new progress.");
+        Log.Error(isFolder
+            ? $"The save file \"{path}\" is a folder, not a file. It was moved to \"{target}\" with everything in it; the game starts with new progress."
+            : $"Your saved progress could not be read ({reason}). A copy of the file is kept at \"{target}\"; the game starts with new progress.");
         return true;
+    }
+
+    // Writes cut short by a crash leave temp files; the save has been read, so they hold nothing needed.
+    // A young one may belong to another copy of the game writing right now.
+    private void CleanTempFiles()
+    {
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(mStore.Directory, mSaveFileName + ".tmp-*"))
+            {
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(file) < TimeSpan.FromSeconds(10)) continue;
+                try { File.Delete(file); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     private void _UpgradeSaveDataTest()

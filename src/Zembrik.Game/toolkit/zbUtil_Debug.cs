@@ -3,10 +3,10 @@ using Zembrik.Engine;
 namespace Zembrik.Game.Toolkit;
 
 /// <summary>
-/// The game's logging wrapper. The shipped game discards every message: <see cref="Enabled"/> is off
-/// unless the build defines ZEMBRIK_DEBUG_LOG, and a developer or a test may turn it on at run time.
-/// When on, messages go to the engine log and to the on-screen text of a started component
-/// (gathered in <see cref="mBeforeInitStr"/> until one exists).
+/// The game's logging wrapper: developer lines of the one log. The shipped game discards them; the debug switch
+/// (setting "LogLevel", --log-level or ZEMBRIK_LOG_LEVEL = debug, or <see cref="Enabled"/>) keeps them, and then
+/// they go to the log (file, console, message bar) and to the on-screen text of a started component (gathered in
+/// <see cref="mBeforeInitStr"/> until one exists).
 /// </summary>
 [SceneComponent]
 public class zbUtil_Debug : Component
@@ -20,15 +20,9 @@ public class zbUtil_Debug : Component
     /// <summary>Messages gathered before a text element exists.</summary>
     public static string mBeforeInitStr = "";
 
-#if ZEMBRIK_DEBUG_LOG
-    private static bool s_enabled = true;
-#else
-    private static bool s_enabled;
-#endif
-
     /// <summary>Whether messages are kept (off in the shipped game). Hides the component's own flag
     /// only when named through the class, as the voice code and its tests do.</summary>
-    public new static bool Enabled { get => s_enabled; set => s_enabled = value; }
+    public new static bool Enabled { get => Engine.Core.Log.DebugEnabled; set => Engine.Core.Log.DebugEnabled = value; }
 
     /// <summary>Writes an informational message (discarded in the shipped game).</summary>
     /// <param name="str">The message.</param>
@@ -44,9 +38,9 @@ public class zbUtil_Debug : Component
 
     private static void Write(LogLevel level, string? str)
     {
-        if (!s_enabled) return;
+        if (!Engine.Core.Log.DebugEnabled) return;
         str ??= "";
-        Engine.Core.Log.Write(level, str);
+        Engine.Core.Log.Developer(level, str);
         if (mLogStr is { IsDestroyed: false } text) text.Text += str + "\n";
         else mBeforeInitStr += str + "\n";
     }

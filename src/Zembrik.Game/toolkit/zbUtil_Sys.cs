@@ -31,9 +31,21 @@ public class zbUtil_Sys : Component
         return k <= 13 ? "4:3" : k <= 20 ? "16:9" : "19:9";
     }
 
-    /// <summary>Sets the screen's sleep time-out; zero or less keeps the screen on.</summary>
-    /// <param name="time">Seconds without input before the screen may dim.</param>
-    public void ScreenSleep(int time) => W.Application.SleepTimeout = time <= 0 ? -1 : time;
+    private bool mKeptAwake;
+
+    /// <summary>Sets the screen's sleep time-out; zero or less keeps the screen on (the desktop's screen saver is off meanwhile).</summary>
+    /// <param name="time">Seconds without input before the screen may dim; on the desktop any positive value lets the system decide.</param>
+    public void ScreenSleep(int time)
+    {
+        W.Application.SleepTimeout = time <= 0 ? ApplicationInfo.SleepNever : time;
+        mKeptAwake = time <= 0;
+    }
+
+    // A scene that kept the screen awake gives it back to the system when it goes (a level left from its pause menu).
+    protected override void OnDestroy()
+    {
+        if (mKeptAwake && World?.Application is { SleepTimeout: ApplicationInfo.SleepNever } app) app.SleepTimeout = ApplicationInfo.SleepSystemSetting;
+    }
 
     /// <summary>The local date-time <paramref name="timeStamp"/> seconds after 1970-01-01 00:00 UTC.</summary>
     /// <param name="timeStamp">Seconds since the epoch.</param>

@@ -10,6 +10,7 @@ public sealed class VoiceCalibration
     private float _left;
     private double _sum;
     private int _count;
+    private readonly List<float> _heard = new(512);
 
     /// <summary>True while a measurement runs.</summary>
     public bool IsMeasuring => _left > 0f;
@@ -26,7 +27,23 @@ public sealed class VoiceCalibration
         _left = seconds;
         _sum = 0;
         _count = 0;
+        _heard.Clear();
         NoiseFloor = 0f;
+    }
+
+    /// <summary>
+    /// True when the measured sound was steady, as a fan or a quiet room is; false when its loudest part
+    /// stands far above its quiet tenth, as when someone spoke during the measurement.
+    /// </summary>
+    public bool IsSteady
+    {
+        get
+        {
+            if (_heard.Count == 0) return true;
+            _heard.Sort();
+            float quiet = _heard[_heard.Count / 10];
+            return NoiseFloor <= 4f * quiet + 0.05f;
+        }
     }
 
     /// <summary>One frame's volume; returns true on the frame the measurement ends.</summary>
@@ -34,6 +51,7 @@ public sealed class VoiceCalibration
     {
         if (!IsMeasuring) return false;
         NoiseFloor = Math.Max(NoiseFloor, volume);
+        _heard.Add(volume);
         _sum += volume;
         _count++;
         _left -= deltaTime;

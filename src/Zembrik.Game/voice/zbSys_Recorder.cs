@@ -36,6 +36,18 @@ public class zbSys_Recorder : Component
     /// <summary>The value handed to the listeners at the last dispatch (the settings panel's meter).</summary>
     public float LastDispatchedVolume { get; private set; }
 
+    /// <summary>The running peak at the last dispatch, before the room's noise was taken out.</summary>
+    public float LastRawVolume { get; private set; }
+
+    /// <summary>The peak of the newest window read, every frame, also while game time stands still (the microphone check).</summary>
+    public float LastFramePeak { get; private set; }
+
+    /// <summary>Takes the room's steady noise out of the volume before it is dispatched.</summary>
+    public VoiceNoiseGate Gate { get; } = new();
+
+    private float mSinceDispatch;
+    private bool mToldTooLoud;
+
     /// <summary>Registered listeners, in registration order.</summary>
     public IReadOnlyList<zbRecord_Base> Listeners => mRBObjs;
 
@@ -75,6 +87,8 @@ public class zbSys_Recorder : Component
         if (!mHasAudio) Log.Error("Error, zbSys_Recorder::Start(). m_Audio == null, name:" + Name);
         mOnLost = _ => OnVoice_DeviceLost?.Invoke();
         Mic.DeviceLost.AddListener(mOnLost);
+        Gate.Enabled = Mic.Settings.NoiseGate;
+        Gate.Seed(Mic.Settings.RoomFloor);
         StartRecord();
         mSampleTimeCount = m_ComputeSampleDuration;
     }
@@ -152,18 +166,28 @@ public class zbSys_Recorder : Component
             mSamples[i] = 0f;
         }
         clip.SetData(mSamples, mCurPos);
+        LastFramePeak = peak;
 
         mSampleVolume = Math.Max(mSampleVolume, peak);
         mSampleTimeCount -= Time.DeltaTime;
+        mSinceDispatch += Time.DeltaTime;
         if (mSampleTimeCount <= 0f)
         {
+            float volume = Gate.Process(mSampleVolume, mSinceDispatch);
+            mSinceDispatch = 0f;
+            if (Gate.IsTooLoud != mToldTooLoud)
+            {
+                mToldTooLoud = Gate.IsTooLoud;
+                if (mToldTooLoud) Log.Warning("It's very loud where you are: the game can't tell your voice from the room. Touch mode plays without the voice.");
+            }
             // The count is read anew each step: a listener may leave during its callback.
             for (int i = 0; i < mRBObjs.Count; i++)
             {
                 var listener = mRBObjs[i];
-                if (listener.IsActiveAndEnabled) listener.CallBack_Volume(mSampleVolume);
+                if (listener.IsActiveAndEnabled) listener.CallBack_Volume(volume);
             }
-            LastDispatchedVolume = mSampleVolume;
+            LastRawVolume = mSampleVolume;
+            LastDispatchedVolume = volume;
             mSampleTimeCount = m_ComputeSampleDuration;
             mSampleVolume = peak;
         }

@@ -40,6 +40,14 @@ public class zbVoiceMode : Component
 
     public void ToggleTouchMode() => SetTouchMode(!GetIsTouchMode());
 
+    /// <summary>Sets the play mode for every play-mode switch in the scene, and remembers it even where there is none.</summary>
+    public static void SetTouchModeEverywhere(World world, bool isOn)
+    {
+        var modes = world.FindObjectsOfType<zbVoiceMode>();
+        if (modes.Count == 0) world.GetSystem<TouchModeChoice>().Set(isOn);
+        foreach (var mode in modes) mode.SetTouchMode(isOn);
+    }
+
     private void Apply()
     {
         var on = GetIsTouchMode();

@@ -85,7 +85,8 @@ public sealed class OnlineAnalytics : IAnalyticsSdk, IDisposable
     {
         _timer.Dispose();
         // One last short try; what the service doesn't get is still in the local file.
-        SendAsync().Wait(TimeSpan.FromSeconds(2));
+        try { SendAsync().Wait(TimeSpan.FromSeconds(2)); }
+        catch (AggregateException e) { Log.Warning($"Analytics events not sent at the end: {e.InnerException?.Message}; the local file has them."); }
         (_local as IDisposable)?.Dispose();
     }
 

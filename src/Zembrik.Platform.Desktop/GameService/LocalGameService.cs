@@ -85,6 +85,17 @@ public sealed class LocalGameService : IGameServiceSdk, IDisposable
         });
     }
 
+    public void AuthenticateSilently(Action<bool> done)
+    {
+        Enqueue(() =>
+        {
+            (string Id, string Name)? current = null;
+            if (Open() is { } db && Try(() => { current = CurrentProfile(db); return true; }) && current is { } profile)
+                Complete(done, true, profile.Name);
+            else _post(() => done(false));
+        });
+    }
+
     public void SignOut()
     {
         _signedIn = false;

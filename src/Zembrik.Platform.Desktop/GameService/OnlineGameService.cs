@@ -111,6 +111,13 @@ public sealed class OnlineGameService : IGameServiceSdk, IDisposable
         }));
     }
 
+    /// <summary>Signs a player of this service in without a prompt; false when this computer has none.</summary>
+    public void AuthenticateSilently(Action<bool> done)
+    {
+        if (_me is null) { _post(() => done(false)); return; }
+        Authenticate(done);
+    }
+
     public void SignOut()
     {
         // The token is the only key to this player: signing out keeps it, signing in again reuses it.

@@ -17,12 +17,17 @@ public sealed class zbLeaderboardScreen : Component
     /// <summary>Shows "loading", problems and the empty board.</summary>
     public UiText? m_Status;
 
+    /// <summary>The player's side: name, best count, best levels (optional).</summary>
+    public UiText? m_YouName;
+    public UiText? m_YouBest;
+    public Node? m_BestLevels;
+
     public float m_RowHeight = 34f;
     public float m_RowWidth = 620f;
-    public Color m_RowColor = new(1f, 1f, 1f, 0.18f);
-    public Color m_OwnRowColor = new(1f, 0.85f, 0.25f, 0.9f);
-    public Color m_TextColor = Color.White;
-    public Color m_OwnTextColor = new(0.12f, 0.16f, 0.29f);
+    public string m_RowSprite = "UI/Screens#board_row";
+    public string m_OwnRowSprite = "UI/Screens#board_row_you";
+    public Color m_TextColor = new(0.23f, 0.25f, 0.38f);
+    public Color m_OwnTextColor = new(0.17f, 0.14f, 0.25f);
 
     /// <summary>The rows shown, best first (empty until loaded).</summary>
     public IReadOnlyList<LeaderboardEntry> Rows { get; private set; } = [];
@@ -83,34 +88,83 @@ public sealed class zbLeaderboardScreen : Component
 
     protected override void Update()
     {
-        if (W.Input.GetKeyDown(Key.Escape)) W.LoadScene(W.GetSystem<PlatformServices>().LeaderboardReturnScene);
+        if (W.Input.GetKeyDown(Key.Escape)) GoBack();
     }
 
-    /// <summary>Lays out one row per entry under <see cref="m_Rows"/>.</summary>
+    /// <summary>Back to the scene the board was opened from (Esc, the back button).</summary>
+    public void GoBack() => W.LoadScene(W.GetSystem<PlatformServices>().LeaderboardReturnScene);
+
+    /// <summary>Lays out one row per entry under <see cref="m_Rows"/>: medals for the top three, the player's row lit.</summary>
     public void Show(IReadOnlyList<LeaderboardEntry> rows)
     {
         Rows = rows;
-        SetStatus(rows.Count == 0 ? "No scores yet." : "");
+        SetStatus(rows.Count == 0 ? "No scores yet. Win a level to get on the board!" : "");
+        ShowPlayer(rows.FirstOrDefault(r => r.IsLocalPlayer));
         if (m_Rows is null) return;
         foreach (var child in m_Rows.Children.ToList()) W.Destroy(child);
+        var rowSprite = Resources.LoadSprite(m_RowSprite);
+        var ownSprite = Resources.LoadSprite(m_OwnRowSprite);
         for (int i = 0; i < rows.Count; i++)
         {
             var e = rows[i];
             var row = W.CreateNode(e.IsLocalPlayer ? "Row_Own" : "Row_" + i.ToString(CultureInfo.InvariantCulture), m_Rows);
-            row.Transform.LocalPosition = new Vector3(0, -i * (m_RowHeight + 4), 0);
-            row.AddComponent(new UiImage { Size = new Vector2(m_RowWidth, m_RowHeight), Color = e.IsLocalPlayer ? m_OwnRowColor : m_RowColor, RaycastTarget = false });
+            row.Transform.LocalPosition = new Vector3(0, -i * (m_RowHeight + 3), 0);
+            row.AddComponent(new UiImage
+            {
+                // Drawn at the sprite's own size: the plate is the middle 25 px, the rest is outline and shadow.
+                Sprite = e.IsLocalPlayer ? ownSprite : rowSprite,
+                Size = new Vector2(m_RowWidth, 46), RaycastTarget = false,
+            });
             var ink = e.IsLocalPlayer ? m_OwnTextColor : m_TextColor;
-            Cell(row, "Rank", -m_RowWidth / 2 + 50, 80, e.Rank.ToString(CultureInfo.InvariantCulture), TextAlign.Left, ink);
-            Cell(row, "Name", 0, m_RowWidth - 260, e.PlayerName, TextAlign.Left, ink);
-            Cell(row, "Score", m_RowWidth / 2 - 70, 120, e.Score.ToString(CultureInfo.InvariantCulture), TextAlign.Right, ink);
+            float rankX = -m_RowWidth / 2 + 42;
+            if (e.Rank is >= 1 and <= 3)
+            {
+                var medal = W.CreateNode("Medal", row);
+                medal.Transform.LocalPosition = new Vector3(rankX, 4, 0);
+                medal.AddComponent(new UiImage { Sprite = Resources.LoadSprite($"UI/Screens#medal_{e.Rank}"), Size = new Vector2(m_RowHeight + 6, m_RowHeight + 6), RaycastTarget = false });
+            }
+            else Cell(row, "Rank", rankX, 60, e.Rank.ToString(CultureInfo.InvariantCulture), TextAlign.Center, ink, bold: true);
+            Cell(row, "Name", -40, m_RowWidth - 300, e.IsLocalPlayer ? e.PlayerName + " (you)" : e.PlayerName, TextAlign.Left, ink, e.IsLocalPlayer);
+            Cell(row, "Score", m_RowWidth / 2 - 80, 120, e.Score.ToString(CultureInfo.InvariantCulture), TextAlign.Right, ink, bold: true);
         }
     }
 
-    private void Cell(Node row, string name, float x, float width, string text, TextAlign align, Color color)
+    // The side panel: who is signed in, where they stand, and the levels they did best.
+    private void ShowPlayer(LeaderboardEntry? me)
+    {
+        var name = (W.GetSystem<PlatformServices>().GameService as LocalGameService)?.PlayerName ?? me?.PlayerName;
+        if (m_YouName is not null) m_YouName.Text = name ?? "";
+        if (m_YouBest is not null)
+            m_YouBest.Text = me is null ? "Not on the board yet" : $"Rank {me.Rank} · {me.Score} voices";
+        if (m_BestLevels is null) return;
+        foreach (var child in m_BestLevels.Children.ToList()) W.Destroy(child);
+        var save = W.FindObjectOfType<zbSaveLoadMgr2>();
+        if (save is null) return;
+        var best = zbSaveLoadMgr2.mLevelNames
+            .Select((level, index) => (level, index, stars: int.TryParse(save.GetLevelInfo(level, zbSaveLoadMgr2.LevelInfo.InfoID.StarCount), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0))
+            .Where(l => l.stars > 0).OrderByDescending(l => l.stars).ThenByDescending(l => l.index).Take(3).ToList();
+        if (best.Count == 0) { Cell(m_BestLevels, "None", 0, 300, "Pass a level to see it here", TextAlign.Center, m_TextColor); return; }
+        var full = Resources.LoadSprite("UI/Menu#level_card_star_full");
+        var empty = Resources.LoadSprite("UI/Menu#level_card_star_empty");
+        for (int i = 0; i < best.Count; i++)
+        {
+            var line = W.CreateNode("Level_" + best[i].level, m_BestLevels);
+            line.Transform.LocalPosition = new Vector3(0, -i * 34, 0);
+            Cell(line, "Title", -40, 200, CollectionTexts.GetSingleton().LevelTitle(best[i].level), TextAlign.Left, m_TextColor);
+            for (int s = 0; s < 3; s++)
+            {
+                var star = W.CreateNode("Star" + s.ToString(CultureInfo.InvariantCulture), line);
+                star.Transform.LocalPosition = new Vector3(90 + s * 26, 0, 0);
+                star.AddComponent(new UiImage { Sprite = s < best[i].stars ? full : empty, Size = new Vector2(28, 28), RaycastTarget = false });
+            }
+        }
+    }
+
+    private void Cell(Node row, string name, float x, float width, string text, TextAlign align, Color color, bool bold = false)
     {
         var cell = W.CreateNode(name, row);
-        cell.Transform.LocalPosition = new Vector3(x, 0, 0);
-        cell.AddComponent(new UiText { Text = text, FontSize = m_RowHeight * 0.62f, Alignment = align, Color = color, Size = new Vector2(width, m_RowHeight) });
+        cell.Transform.LocalPosition = new Vector3(x, 3, 0);
+        cell.AddComponent(new UiText { Text = text, FontSize = Math.Min(22, m_RowHeight * 0.62f), Alignment = align, Color = color, Bold = bold, Size = new Vector2(width, m_RowHeight) });
     }
 
     private void SetStatus(string text)

@@ -1,21 +1,24 @@
 namespace Zembrik.Platform.Desktop;
 
 /// <summary>
-/// A real microphone through OpenAL capture: mono, 16-bit, at the rate the game asks for. The driver
-/// fills its own ring buffer; every frame <see cref="CaptureMicrophone.Poll"/> drains it into the clip
-/// through buffers made once, so capture allocates nothing per frame. A device that reports itself
-/// disconnected, or an error from the driver, counts as lost.
+/// A real microphone through OpenAL capture: mono, 16-bit, at the rate the game asks for. Every OpenAL
+/// call runs on the capture thread (a driver whose sound server died can block in any of them); the
+/// thread drains the driver into a ring and every frame <see cref="CaptureMicrophone.Poll"/> moves what
+/// it has into the clip through buffers made once, so capture allocates nothing per frame. A device
+/// that reports itself disconnected, or an error from the driver, counts as lost; one whose calls stop
+/// returning is abandoned.
 /// </summary>
 public sealed class OpenAlMicrophone : CaptureMicrophone
 {
     private readonly OpenAlNative _al;
-    private IReadOnlyList<string> _devices = [];
-    private string? _default;
+    private volatile IReadOnlyList<string> _devices = [];
+    private volatile string? _default;
 
-    private OpenAlMicrophone(OpenAlNative al)
+    private OpenAlMicrophone(OpenAlNative al) : base(onThread: true)
     {
         _al = al;
-        RefreshDevices();
+        RequestDeviceList();
+        if (!WaitForDeviceList(3.0)) Log.Warning("Microphone (OpenAL): the sound system did not list its devices within 3 s.");
     }
 
     /// <summary>The OpenAL microphone, or null with <paramref name="error"/> when the library can't be loaded.</summary>
@@ -32,17 +35,29 @@ public sealed class OpenAlMicrophone : CaptureMicrophone
     public override IReadOnlyList<string> Devices => _devices;
     public override string? DefaultDevice => _default;
 
-    /// <summary>Asks the driver again which capture devices exist (a device was plugged in or out).</summary>
-    public void RefreshDevices()
+    /// <summary>Asks the driver again which capture devices exist (a device was plugged in or out); the list follows a moment later.</summary>
+    public void RefreshDevices() => RequestDeviceList();
+
+    protected override void ListDevicesOnWorker()
     {
-        _devices = _al.GetStrings(0, OpenAlNative.CaptureDeviceSpecifier, list: true);
-        _default = _al.GetStrings(0, OpenAlNative.CaptureDefaultDeviceSpecifier, list: false).FirstOrDefault();
-        if (_default is null || !_devices.Contains(_default)) _default = _devices.Count > 0 ? _devices[0] : null;
+        var devices = _al.GetStrings(0, OpenAlNative.CaptureDeviceSpecifier, list: true);
+        var preferred = _al.GetStrings(0, OpenAlNative.CaptureDefaultDeviceSpecifier, list: false).FirstOrDefault();
+        if (preferred is null || !devices.Contains(preferred)) preferred = devices.Count > 0 ? devices[0] : null;
+        _devices = devices;
+        _default = preferred;
+    }
+
+    /// <summary>Whether <paramref name="device"/> opens for capture now (listed devices may not: "ALSA Default" with no card).</summary>
+    public bool CanOpen(string device, int frequency = 5000)
+    {
+        nint handle = _al.CaptureOpen(device, frequency, Math.Max(frequency, 1024));
+        if (handle == 0) return false;
+        _al.CaptureClose(handle);
+        return true;
     }
 
     protected override ICaptureSource? Open(string device, int frequency, double now, out string? error)
     {
-        RefreshDevices();
         // A second of room in the driver covers any frame hitch.
         nint handle = _al.CaptureOpen(device, frequency, Math.Max(frequency, 1024));
         if (handle == 0)

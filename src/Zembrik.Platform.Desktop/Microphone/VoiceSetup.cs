@@ -15,7 +15,8 @@ public static class VoiceSetup
 
     /// <summary>
     /// Sets up <paramref name="world"/>'s microphone from <paramref name="micFile"/> (--mic-file) and
-    /// <paramref name="device"/> (--mic; null keeps the remembered choice), and installs the desktop
+    /// <paramref name="device"/> (--mic: for this run only, and counted as consent; null keeps the
+    /// remembered choice), and installs the desktop
     /// permission bridge. Returns the bridge (its SettingsPageRequested opens the microphone settings).
     /// </summary>
     public static DesktopOsBridge Install(World world, string? micFile = null, string? device = null, string? settingsPath = null)
@@ -23,7 +24,7 @@ public static class VoiceSetup
         var mics = world.GetSystem<MicrophoneSystem>();
         mics.Use(Open(micFile));
         mics.UseSettingsFile(settingsPath ?? Path.Combine(world.Application.PersistentDataPath, SettingsFileName));
-        if (device is not null) mics.SelectDevice(device);
+        if (device is not null) mics.ChooseForThisRun(device);
         var bridge = new DesktopOsBridge(mics);
         zbPermissionsRequest.Bridge = bridge;
         return bridge;

@@ -13,7 +13,7 @@ public class SliceTests
         // GameSetup makes each world a new run of the game.
         var logs = new MemoryLogSink();
         Log.AddSink(logs);
-        var world = DesktopPlatform.CreateWorld(new GameOptions { FixedTime = true, DataDir = Path.Combine(Path.GetTempPath(), "zembrik-slice-tests") });
+        var world = DesktopPlatform.CreateWorld(new GameOptions { FixedTime = true, DataDir = Zembrik.Tests.TestTemp.PathOf("slice") });
         return (world, logs);
     }
 
@@ -33,7 +33,7 @@ public class SliceTests
     private static string CountText(World w) => w.Find("Canvas/Count")!.GetComponent<UiText>()!.Text;
 
     [Fact]
-    public void Enter_on_the_title_presses_the_highlighted_Play_and_Esc_comes_back()
+    public void Enter_on_the_title_presses_the_highlighted_Play_and_Esc_skips_the_story()
     {
         var (w, logs) = Start();
         try
@@ -44,7 +44,7 @@ public class SliceTests
             Assert.Equal("Story", w.SceneName); // a fresh record has not seen the story
             Run(w, 2);
             Press(w, Key.Escape, 1);
-            Assert.Equal("Start", w.SceneName);
+            Assert.Equal("SwitchMode", w.SceneName); // "How do you want to play?"
             Assert.DoesNotContain(logs.Lines, l => l.Level >= LogLevel.Error);
         }
         finally { Log.RemoveSink(logs); }

@@ -126,3 +126,46 @@ public class ConfigFetchTests(ITestOutputHelper output)
         Assert.Equal("B,A,E", Order(oper));
     }
 }
+
+/// <summary>The game as it starts: the kept services ask the configured server once, in the background, and its text reorders the slots.</summary>
+public sealed class ConfigAtStartTests
+{
+    private static string Order(zbAds_Oper oper) => string.Join(",", oper.mRewardVideoArray.Select(u => u switch
+    {
+        zbYlhAds_RewardVideo => "B",
+        zbCSJAds_RewardVideo => "A",
+        zbEngineAds_RewardVideo => "E",
+        _ => "-",
+    }));
+
+    [Fact]
+    public void The_services_fetch_the_configuration_at_start_without_holding_a_frame_and_it_reorders_the_slots()
+    {
+        using var server = new LocalTextServer { Text = "ver_3,EngineAd_2,YlhAd_4", Hold = new TaskCompletionSource() };
+        var setting = GameSettings.EnvironmentName(AdSettings.ConfigHost);
+        Environment.SetEnvironmentVariable(setting, server.BaseUrl);
+        try
+        {
+            using var w = new Menu.MenuWorld();
+            var oper = w.World.FindObjectOfType<zbAds_Oper>()!;
+            // The server holds its answer: the frames go on, the order is still the registration order.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (server.Requests == 0 && clock.Elapsed < TimeSpan.FromSeconds(10)) { w.Step(); Thread.Sleep(1); }
+            Assert.Equal(1, server.Requests);
+            w.Step(30);
+            Assert.Equal("B,-,E", Order(oper));
+
+            server.Hold.SetResult();
+            while (oper.mAdPlatformCfgVer != "3" && clock.Elapsed < TimeSpan.FromSeconds(10)) { w.Step(); Thread.Sleep(1); }
+            Assert.Equal("E,B,E", Order(oper));
+            Assert.Equal((2, 4), (oper.mRefRV_Engine!.mShownTimesMax, oper.mRefRV_YLH!.mShownTimesMax));
+
+            // Later scenes keep the services already running: no second request.
+            w.World.LoadSceneNow("Start");
+            w.Step(60);
+            Assert.Equal(1, server.Requests);
+            Assert.Empty(w.Errors);
+        }
+        finally { Environment.SetEnvironmentVariable(setting, null); }
+    }
+}

@@ -33,6 +33,9 @@ internal sealed class LocalTextServer : IDisposable
     public byte[] Bytes { get; set; } = [];
     public TimeSpan Delay { get; set; } = TimeSpan.FromSeconds(3);
     public int Requests => Volatile.Read(ref _requests);
+
+    /// <summary>When set, every answer waits until the test completes it.</summary>
+    public TaskCompletionSource? Hold { get; set; }
     private int _requests;
 
     private async Task Loop()
@@ -52,6 +55,7 @@ internal sealed class LocalTextServer : IDisposable
         var r = ctx.Response;
         try
         {
+            if (Hold is { } hold) await hold.Task;
             switch (Mode)
             {
                 case ServerMode.NotFound: await Write(r, 404, "not here"); break;

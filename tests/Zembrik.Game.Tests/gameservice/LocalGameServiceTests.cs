@@ -189,8 +189,10 @@ public sealed class LocalGameServiceTests : IDisposable
 
         var rows = screen.m_Rows!.Children.ToList();
         string Cell(Node row, string name) => row.Find(name)!.GetComponent<UiText>()!.Text;
-        Assert.Equal([("1", "Bob", "70"), ("2", "Dee", "55"), ("3", "Ann", "40")], rows.Select(r => (Cell(r, "Rank"), Cell(r, "Name"), Cell(r, "Score"))));
-        Assert.Equal([screen.m_RowColor, screen.m_OwnRowColor, screen.m_RowColor], rows.Select(r => r.GetComponent<UiImage>()!.Color));
+        // The top three wear medals in place of a rank number.
+        string Rank(Node row) => row.Find("Medal")?.GetComponent<UiImage>()!.Sprite!.Name ?? Cell(row, "Rank");
+        Assert.Equal([("medal_1", "Bob", "70"), ("medal_2", "Dee (you)", "55"), ("medal_3", "Ann", "40")], rows.Select(r => (Rank(r), Cell(r, "Name"), Cell(r, "Score"))));
+        Assert.Equal(["board_row", "board_row_you", "board_row"], rows.Select(r => r.GetComponent<UiImage>()!.Sprite!.Name));
 
         _w.Services.LeaderboardReturnScene = "Start";
         _w.World.Input.SetKey(Key.Escape, true);

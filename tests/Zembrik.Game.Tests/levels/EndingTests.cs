@@ -30,6 +30,7 @@ public class EndingTests
         save.SetLevelInfo("level_Maze_1", LevelInfo.InfoID.StarCount, "1");
         save.SetLevelInfo("level_Maze_2", LevelInfo.InfoID.StarCount, "lots");
         for (int i = 0; i < 40; i++) save.VoiceCountAdd1();
+        Assert.True(save.WaitForWrites());
     }
 
     /// <summary>The last level over that save: won by its script, Next pressed; returns the world on the closing scene.</summary>

@@ -37,11 +37,22 @@ internal sealed class LevelWorld : IDisposable
     public MemoryLogSink Logs { get; } = new();
     private readonly DrawList _draw = new();
 
+    /// <summary>A room the microphone hears under every voice (5000 Hz samples, looped), or null for silence.</summary>
+    public float[]? Room { get; set; }
+
+    private readonly float[] _mix = new float[SamplesPerFrame];
+    private int _roomAt;
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
-            Mic.Feed(_volume, SamplesPerFrame);
+            if (Room is null) Mic.Feed(_volume, SamplesPerFrame);
+            else
+            {
+                for (int s = 0; s < _mix.Length; s++) _mix[s] = Math.Clamp(_volume + Room[_roomAt++ % Room.Length], -1f, 1f);
+                Mic.Feed(_mix);
+            }
             World.Step(Frame);
             _draw.Clear();
             World.GetSystem<RenderSystem>().BuildDrawList(_draw);
@@ -119,7 +130,7 @@ internal sealed class LevelWorld : IDisposable
         Array.Copy(bytes, data + 8, output, data + 8 + pad, bytes.Length - data - 8);
         BitConverter.GetBytes(size + pad).CopyTo(output, data + 4);
         BitConverter.GetBytes(output.Length - 8).CopyTo(output, 4);
-        var path = Path.Combine(Path.GetTempPath(), $"zembrik-delayed-{seconds}-{fixture}");
+        var path = Zembrik.Tests.TestTemp.PathOf($"delayed-{seconds}-{fixture}");
         File.WriteAllBytes(path, output);
         return path;
     }
@@ -136,7 +147,11 @@ internal sealed class LevelWorld : IDisposable
         Assert.True(done(), $"never reached: {what}");
     }
 
-    public SaveData OnDisk() => new SaveFileStore(Dir).Read(mSaveFileName, true, "K4mv_)#!p") ?? throw new Xunit.Sdk.XunitException("the save does not read back");
+    public SaveData OnDisk()
+    {
+        World.TryGetSystem<SaveWriteFlush>()?.WaitForWrites();
+        return new SaveFileStore(Dir).Read(mSaveFileName, true, "K4mv_)#!p") ?? throw new Xunit.Sdk.XunitException("the save does not read back");
+    }
 
     public static string Info(SaveData d, string level, string id) =>
         d.mLevelInfo.First(i => i.mLevelName == level).mInfoL.First(e => e.mName == id).mValue;
@@ -223,6 +238,7 @@ internal sealed class LevelWorld : IDisposable
 
     public void Dispose()
     {
+        GameSetup.Shutdown(World);
         Log.RemoveSink(Logs);
         GameRun.ResetStatics();
         try { Directory.Delete(Dir, true); } catch (IOException) { }

@@ -36,7 +36,8 @@ internal sealed class MenuWorld : IDisposable
             _stubs.Add(file);
         }
         // GameSetup makes each world a new run of the game.
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "zembrik-menu-" + Guid.NewGuid().ToString("N"));
+        // Tests reopen a data folder in a second world, so it lives as long as the process's temp folder.
+        DataDir = dataDir ?? Zembrik.Tests.TestTemp.PathOf("menu-" + Guid.NewGuid().ToString("N"));
         Log.AddSink(Logs);
         World = DesktopPlatform.CreateWorld(new GameOptions { FixedTime = true, DataDir = DataDir, Scene = scene });
         World.GetSystem<MicrophoneSystem>().Use(microphone ?? Mic);
@@ -92,6 +93,7 @@ internal sealed class MenuWorld : IDisposable
 
     public void Dispose()
     {
+        GameSetup.Shutdown(World);
         Log.RemoveSink(Logs);
         World.Time.TimeScale = 1;
         GameRun.ResetStatics();

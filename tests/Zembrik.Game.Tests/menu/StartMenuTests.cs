@@ -70,16 +70,16 @@ public class StartMenuTests
     }
 
     [Theory]
-    [InlineData("Canvas/Sandbox")]
-    [InlineData("Canvas/Row/Leaderboard")]
-    [InlineData("Canvas/Play")]
-    public void Esc_comes_back_to_the_title_from_the_scenes_it_opens(string button)
+    [InlineData("Canvas/Sandbox", 1)]
+    [InlineData("Canvas/Row/Leaderboard", 1)]
+    [InlineData("Canvas/Play", 2)] // the first Esc skips the story to the play-mode choice
+    public void Esc_comes_back_to_the_title_from_the_scenes_it_opens(string button, int escapes)
     {
         using var m = new MenuWorld();
         m.Step(10);
         m.Click(button);
         Assert.NotEqual("Start", m.World.SceneName);
-        m.Press(Key.Escape);
+        for (int i = 0; i < escapes; i++) { m.Press(Key.Escape); m.Step(3); }
         Assert.Equal("Start", m.World.SceneName);
     }
 

@@ -40,17 +40,23 @@ public class VoicePanelTests
         using var m = Opened();
         float left = X(m, "Settings/Panel/Meter/Fill");
         Assert.Equal(left + MathF.Sqrt(0.1f) * 408, X(m, "Settings/Panel/Meter/VoiceTick"), 1);
-        Assert.Equal(left + MathF.Sqrt(0.05f) * 408, X(m, "Settings/Panel/Meter/LoudTick"), 1);
+        // The shout mark stands right of the voice line, at a real shout.
+        Assert.Equal(left + MathF.Sqrt(0.8f) * 408, X(m, "Settings/Panel/Meter/LoudTick"), 1);
     }
 
+    // room noise, noise filter on, what the player reads (words, not numbers), kept as the filter's floor
     [Theory]
-    [InlineData(0.02f, "quiet enough")]
-    [InlineData(0.07f, "close to the voice line")]
-    [InlineData(0.15f, "too loud")]
-    public void Calibration_measures_two_seconds_of_room_noise_and_shows_it_against_the_voice_line(float noise, string verdict)
+    [InlineData(0.01f, true, "Quiet room", true)]
+    [InlineData(0.07f, true, "Noisy room: the game subtracts it", true)]
+    [InlineData(0.15f, true, "Noisy room: the game subtracts it", true)]
+    [InlineData(0.15f, false, "it may count as voice", true)]
+    [InlineData(0.9f, true, "Far too loud", false)]
+    public void Calibration_measures_two_seconds_of_room_noise_and_says_in_words_what_the_filter_does(float noise, bool gate, string verdict, bool kept)
     {
         using var m = Opened();
         var panel = m.Get<zbVoiceSettingsPanel>("Settings");
+        if (!gate) m.Click("Settings/Panel/Filter/Switch");
+        Assert.Equal(gate, m.World.GetSystem<MicrophoneSystem>().Settings.NoiseGate);
         m.Volume = noise;
         m.Step(10);
         m.Click("Settings/Panel/Noise/Measure");
@@ -62,8 +68,10 @@ public class VoicePanelTests
         Assert.False(panel.Calibration.IsMeasuring);
         Assert.Equal(noise, panel.GetNoiseFloor(), 3);
         var text = m.Get<UiText>("Settings/Panel/Noise/Result").Text;
-        Assert.Contains(noise.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture), text);
         Assert.Contains(verdict, text);
+        Assert.DoesNotContain("0.", text);
+        Assert.Equal(kept ? noise : 0f, m.World.GetSystem<MicrophoneSystem>().Settings.RoomFloor, 3);
+        Assert.Equal(kept ? noise : 0f, zbSys_Recorder.GetSingleton()!.Gate.Floor, 3);
         Assert.True(m.Node("Settings/Panel/Meter/Floor").ActiveSelf);
         Assert.Equal(X(m, "Settings/Panel/Meter/Fill") + MathF.Sqrt(noise) * 408, X(m, "Settings/Panel/Meter/Floor"), 1);
     }
@@ -114,5 +122,20 @@ public class VoicePanelTests
         m.Click("Settings/Panel/Touch/Switch");
         Assert.False(m.Get<zbTouchInput>("Services").Enabled);
         Assert.Equal("Voice", m.Get<UiText>("Canvas/Mode/Label").Text);
+    }
+
+    [Fact]
+    public void The_use_the_microphone_switch_changes_the_answer_given_at_the_first_play()
+    {
+        using var m = Opened(new ScriptedMicrophone("Desk Mic") { NeedsConsent = true });
+        var mics = m.World.GetSystem<MicrophoneSystem>();
+        Assert.False(m.Get<UiToggle>("Settings/Panel/Allow/Switch").IsOn);
+        Assert.Contains("may not use the microphone", m.Get<UiText>("Settings/Panel/Message").Text);
+        m.Click("Settings/Panel/Allow/Switch");
+        Assert.True(mics.Settings.Consent);
+        Assert.True(zbSys_Recorder.GetSingleton()!.IsRecording(), "capture starts once allowed");
+        m.Click("Settings/Panel/Allow/Switch");
+        Assert.False(mics.Settings.Consent);
+        Assert.False(mics.IsRecording(null));
     }
 }

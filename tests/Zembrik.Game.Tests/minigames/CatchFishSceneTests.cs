@@ -48,7 +48,8 @@ public class CatchFishSceneTests
         Assert.True(w.Node("Popup").ActiveSelf);
         Assert.Equal(fish, w.Get<SpriteRenderer>("Popup/Fish").Sprite?.Name);
         Assert.True(w.Node("Canvas/PopupTitle").ActiveSelf);
-        // Stored on disk at once.
+        // Stored on disk within the frame or two the writer waits for more changes.
+        w.World.TryGetSystem<SaveWriteFlush>()?.WaitForWrites();
         var record = new SaveFileStore(w.Dir).Read(zbSaveLoadMgr2.mSaveFileName, true, Save.ManagerHarness.Password)!;
         Assert.Equal("True", record.mCatchFishes.Single(f => f.mName == fish).mValue);
         Assert.Equal(1, w.Machine("Game").GetFsmInt("catches")!.Value);
@@ -76,6 +77,7 @@ public class CatchFishSceneTests
 
         // Only that kind is left in the sea.
         foreach (var f in w.Node("Fishes").Children.Where(f => f.Name != "Edges")) f.Name = fish;
+        w.World.TryGetSystem<SaveWriteFlush>()?.WaitForWrites();
         var bytes = File.ReadAllBytes(w.SaveFile);
         var written = File.GetLastWriteTimeUtc(w.SaveFile);
 
@@ -84,6 +86,7 @@ public class CatchFishSceneTests
 
         Assert.Equal(0, popupFrames);
         Assert.False(w.Node("Popup").ActiveSelf);
+        w.World.TryGetSystem<SaveWriteFlush>()?.WaitForWrites();
         Assert.Equal(bytes, File.ReadAllBytes(w.SaveFile));
         Assert.Equal(written, File.GetLastWriteTimeUtc(w.SaveFile));
         Assert.Equal(2, w.Machine("Game").GetFsmInt("catches")!.Value);

@@ -61,7 +61,13 @@ public class PartyPartsTests
         return (w, w.Get<zbPartyGame_ActorMatrix>("Matrix"));
     }
 
-    private static zbSaveLoadMgr2.SaveData OnDisk(MiniWorld w) =>
+    private static zbSaveLoadMgr2.SaveData OnDisk(MiniWorld w)
+    {
+        w.World.TryGetSystem<SaveWriteFlush>()?.WaitForWrites();
+        return Read(w);
+    }
+
+    private static zbSaveLoadMgr2.SaveData Read(MiniWorld w) =>
         new SaveFileStore(w.Dir).Read(zbSaveLoadMgr2.mSaveFileName, true, Save.ManagerHarness.Password)
         ?? throw new Xunit.Sdk.XunitException("no save file");
 

@@ -152,10 +152,12 @@ public class ProgressOperationTests
         var inMemory = mgr.mSaveData.Clone();
         mgr.mStore.OpenTempFile = path => new FullDiskStream(File.Create(path), 500);
 
-        Assert.False(mgr.SetLevelUnlock("level_Ice_2", true));
-        Assert.False(mgr.AddHp(95));
-        Assert.False(mgr.VoiceCountAdd1());
+        mgr.SetLevelUnlock("level_Ice_2", true);
+        mgr.AddHp(95);
+        mgr.VoiceCountAdd1();
 
+        // The writer works off the main thread; once it has tried, the record is back to the one on disk.
+        Assert.False(mgr.WaitForWrites());
         Assert.Equal(before, File.ReadAllBytes(h.FilePath));
         RecordAssert.Equal(inMemory, mgr.mSaveData);
         Assert.Equal(1, mgr.GetCurRoundVoiceCount());

@@ -86,7 +86,8 @@ public sealed class SaveFileStoreTests : IDisposable
         _store.Write(Id, SampleRecords.Played(), true, Pw);
         File.WriteAllBytes(FilePath, damage(File.ReadAllBytes(FilePath)));
         Assert.Null(_store.Read(Id, true, Pw, out var status, out var reason));
-        Assert.Equal(SaveReadStatus.Unreadable, status);
+        // Damage inside the enciphered part can't be told from another password; the manager keeps such a file.
+        Assert.Contains(status, new[] { SaveReadStatus.Unreadable, SaveReadStatus.Undecipherable });
         Assert.NotEmpty(reason);
     }
 
@@ -95,7 +96,7 @@ public sealed class SaveFileStoreTests : IDisposable
     {
         _store.Write(Id, SampleRecords.Played(), true, Pw);
         Assert.Null(_store.Read(Id, true, Pw + "x", out var status, out _));
-        Assert.Equal(SaveReadStatus.Unreadable, status);
+        Assert.Equal(SaveReadStatus.Undecipherable, status);
     }
 
     [Fact]

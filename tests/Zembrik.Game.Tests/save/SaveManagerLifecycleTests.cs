@@ -88,10 +88,9 @@ public class SaveManagerLifecycleTests
     {
         { "bad base64", f => [.. f[..20], (byte)'*', .. f[21..]] },
         { "short", f => f[..100] },
-        { "padding", f => { var d = Convert.FromBase64String(Encoding.ASCII.GetString(f, 3, f.Length - 3)); d[^1] ^= 0x77; d[^3] ^= 0x11; return Encoding.ASCII.GetBytes(Convert.ToBase64String(d)); } },
         { "bad XML", _ => ReferenceSaveFile.Encode("<SaveData><mHP>", ManagerHarness.Password) },
-        { "invalid record", _ => ReferenceSaveFile.Encode("<SaveData><mHP>90</mHP></SaveData>", ManagerHarness.Password) },
-        { "wrong password", _ => ReferenceSaveFile.Encode("<SaveData><mHP>90</mHP></SaveData>", "another") },
+        { "other root", _ => ReferenceSaveFile.Encode("<Other />", ManagerHarness.Password) },
+        { "a folder", _ => [] },
     };
 
     [Theory, MemberData(nameof(Damages))]
@@ -101,15 +100,31 @@ public class SaveManagerLifecycleTests
         using var h = new ManagerHarness();
         h.Store.Write(mSaveFileName, SampleRecords.Played(), true, ManagerHarness.Password);
         var original = damage(File.ReadAllBytes(h.FilePath));
-        File.WriteAllBytes(h.FilePath, original);
+        bool folder = name == "a folder";
+        if (folder)
+        {
+            File.Delete(h.FilePath);
+            Directory.CreateDirectory(h.FilePath);
+            File.WriteAllText(Path.Combine(h.FilePath, "inside.txt"), "kept");
+        }
+        else File.WriteAllBytes(h.FilePath, original);
         var log = new MemoryLogSink();
         Log.AddSink(log);
         try { h.Create(); }
         finally { Log.RemoveSink(log); }
 
         var backup = Assert.Single(h.Backups());
-        Assert.Equal(original, File.ReadAllBytes(backup));
-        Assert.Single(log.Lines, l => l.Message.Contains(backup, StringComparison.Ordinal) && l.Message.Contains("could not be read", StringComparison.Ordinal));
+        if (folder)
+        {
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(backup, "inside.txt")));
+            Assert.Single(log.Lines, l => l.Message.Contains(backup, StringComparison.Ordinal) && l.Message.Contains("is a folder, not a file", StringComparison.Ordinal));
+            Assert.DoesNotContain(log.Lines, l => l.Message.Contains("denied", StringComparison.OrdinalIgnoreCase));
+        }
+        else
+        {
+            Assert.Equal(original, File.ReadAllBytes(backup));
+            Assert.Single(log.Lines, l => l.Message.Contains(backup, StringComparison.Ordinal) && l.Message.Contains("could not be read", StringComparison.Ordinal));
+        }
         RecordAssert.Equal(h.OnDisk().mLevels, SampleRecords.Default().mLevels);
     }
 

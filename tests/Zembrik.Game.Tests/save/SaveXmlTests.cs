@@ -105,16 +105,46 @@ public class SaveXmlTests
         { "not well-formed", Head + "<mHP>1</mHP>" },
         { "other root", "<?xml version=\"1.0\"?><Other />" },
         { "two roots", Head + "</SaveData><SaveData />" },
-        { "number that is text", Head + "<mHP>lots</mHP></SaveData>" },
-        { "number too big", Head + "<mHP>2147483648</mHP></SaveData>" },
-        { "unknown actor", Head + "<mCurSelActorId>Alien</mCurSelActorId></SaveData>" },
-        { "actor by number", Head + "<mCurSelActorId>3</mCurSelActorId></SaveData>" },
-        { "actor in other case", Head + "<mCurSelActorId>uncle</mCurSelActorId></SaveData>" },
-        { "flag word", Head + "<mIsRated>yes</mIsRated></SaveData>" },
         { "element inside text field", Head + "<mLanguage><b>x</b></mLanguage></SaveData>" },
         { "document type", "<?xml version=\"1.0\"?><!DOCTYPE SaveData [<!ENTITY e \"x\">]><SaveData><mLanguage>&e;</mLanguage></SaveData>" },
         { "empty", "" },
     };
+
+    // One field that can't be had costs that field only: it is repaired, named, and the rest is read.
+    public static TheoryData<string, string, string, Func<SaveData, object>, object> RepairedFields => new()
+    {
+        { "number that is text", "<mHP>lots</mHP>", "mHP", d => d.mHP, 0 },
+        { "hearts of a trillion", "<mHP>1000000000000</mHP>", "mHP", d => d.mHP, int.MaxValue },
+        { "number too big", "<mVoiceCount>2147483648</mVoiceCount>", "mVoiceCount", d => d.mVoiceCount, int.MaxValue },
+        { "number too small", "<mVoiceCount>-99999999999</mVoiceCount>", "mVoiceCount", d => d.mVoiceCount, int.MinValue },
+        { "ticks that are text", "<mAutoAdd1HpLastTime_Ticks>soon</mAutoAdd1HpLastTime_Ticks>", "mAutoAdd1HpLastTime_Ticks", d => d.mAutoAdd1HpLastTime_Ticks, 0L },
+        { "unknown actor", "<mCurSelActorId>Alien</mCurSelActorId>", "mCurSelActorId", d => d.mCurSelActorId, zbPartyGame_ActorMatrix.ActorID.Uncle },
+        { "actor by number", "<mCurSelActorId>3</mCurSelActorId>", "mCurSelActorId", d => d.mCurSelActorId, zbPartyGame_ActorMatrix.ActorID.Uncle },
+        { "actor in other case", "<mCurSelActorId>uncle</mCurSelActorId>", "mCurSelActorId", d => d.mCurSelActorId, zbPartyGame_ActorMatrix.ActorID.Uncle },
+        { "flag word", "<mIsRated>yes</mIsRated>", "mIsRated", d => d.mIsRated, false },
+    };
+
+    [Theory, MemberData(nameof(RepairedFields))]
+    public void A_field_that_cannot_be_read_is_repaired_and_named_and_the_rest_is_kept(string name, string element, string field, Func<SaveData, object> value, object repaired)
+    {
+        _ = name;
+        var repairs = new List<string>();
+        var d = SaveXml.Read(Encoding.UTF8.GetBytes(Head + (field == "mHP" ? "" : "<mHP>4</mHP>") + element + OneOfEach + ThreeBoxes + "</SaveData>"), repairs);
+        Assert.Equal(repaired, value(d));
+        Assert.StartsWith(field + " held", Assert.Single(repairs));
+        Assert.True(d.IsValid());
+        if (field != "mHP") Assert.Equal(4, d.mHP);
+    }
+
+    [Fact]
+    public void Elements_this_version_does_not_know_are_written_back_as_they_came()
+    {
+        var d = ReadText("<mGems>250</mGems>" + OneOfEach + ThreeBoxes + "<mPremiumPass><until>2027-06-01</until></mPremiumPass>");
+        var again = XDocument.Parse(Encoding.UTF8.GetString(SaveXml.Write(d))[1..]).Root!;
+        Assert.Equal("250", again.Element("mGems")?.Value);
+        Assert.Equal("2027-06-01", again.Element("mPremiumPass")?.Element("until")?.Value);
+        Assert.Equal(2, SaveXml.Read(SaveXml.Write(d)).mUnknownElements.Count);
+    }
 
     [Theory, MemberData(nameof(NotRecords))]
     public void Documents_that_are_no_record_throw_format_errors(string name, string xml)

@@ -63,6 +63,23 @@ public class LevelSelectSceneTests
         Assert.Empty(h.Errors);
     }
 
+    [Theory]
+    [InlineData("2147483647", 3)]   // once drew two billion stars and hung the screen
+    [InlineData("4", 3)]
+    [InlineData("-5", 0)]
+    [InlineData("2", 2)]
+    public void A_level_shows_at_most_three_stars_whatever_the_file_says(string stored, int shown)
+    {
+        using var h = new ScreenHarness();
+        var record = Save.SampleRecords.Played();
+        record.mLevelInfo[0].mInfoL.Single(e => e.mName == "StarCount").mValue = stored;
+        new SaveFileStore(h.Dir).Write(mSaveFileName, record, true, Save.ManagerHarness.Password);
+        h.Load("LevelSelect");
+        Assert.Equal(shown, Stars(h, "level_UFO_0"));
+        var totals = (zbGame_Totals)h.Find("Canvas").AddComponent(new zbGame_Totals());
+        Assert.Equal(shown + 46 * 2, totals.GetTotalStarCount());
+    }
+
     [Fact]
     public void Passing_a_level_shows_its_stars_and_best_count_and_moves_the_unlock_button_on()
     {
@@ -108,26 +125,45 @@ public class LevelSelectSceneTests
         var view = h.Find("Canvas/Levels").GetComponent<UiElement>()!.ScreenRect;
         float FirstCardLeft(string level) => h.Find($"{Content}/{level}").GetComponent<UiElement>()!.ScreenRect.X - view.X;
 
-        Assert.Equal(16, mgr.GetPageCount());
+        // Eight to a page in two rows: six pages.
+        Assert.Equal(6, mgr.GetPageCount());
         Assert.Equal(1, mgr.GetCurPage());
         h.Press(Key.Right);
         h.Step(30);
         Assert.Equal(2, mgr.GetCurPage());
-        Assert.Equal(20, FirstCardLeft("level_Rocket_1"), 1);
-        Assert.Equal("Page 2 / 16", h.Find("Canvas/PageText").GetComponent<UiText>()!.Text);
+        Assert.Equal(21, FirstCardLeft(mLevelNames[8]), 1);
+        Assert.Equal("Page 2 / 6", h.Find("Canvas/PageText").GetComponent<UiText>()!.Text);
 
         h.Press(Key.Left); h.Press(Key.Left);
         h.Step(30);
         Assert.Equal(1, mgr.GetCurPage());
         mgr.ScrollToPage(99);
         h.Step(30);
-        Assert.Equal(16, mgr.GetCurPage());
-        Assert.Equal(20, FirstCardLeft("level_Maze_2"), 1);
+        Assert.Equal(6, mgr.GetCurPage());
+        Assert.Equal(21, FirstCardLeft(mLevelNames[40]), 1);
+    }
+
+    [Fact]
+    public void Page_dots_number_keys_and_the_title_tell_and_turn_the_page()
+    {
+        using var h = new ScreenHarness().Load("LevelSelect", 30);
+        var mgr = h.Find("Canvas/Levels").GetComponent<zbLevelBtnMgr>()!;
+        string Lit() => string.Join("", h.Find("Canvas/PageDots").Children.Select(d => d.GetComponent<UiImage>()!.Sprite!.Name == "page_dot_on" ? "o" : "."));
+        Assert.Equal("o.....", Lit());
+        Assert.Equal("Saucer Rescue · Fly to the Moon · Starry Flight", h.Find("Canvas/Title").GetComponent<UiText>()!.Text);
+        h.Press(Key.Alpha3);
+        h.Step(30);
+        Assert.Equal(3, mgr.GetCurPage());
+        Assert.Equal("..o...", Lit());
+        h.Find("Canvas/PageDots/Dot6").GetComponent<UiButton>()!.Click();
+        h.Step(30);
+        Assert.Equal(6, mgr.GetCurPage());
+        Assert.Equal("Forest Run … Haunted House", h.Find("Canvas/Title").GetComponent<UiText>()!.Text);
     }
 
     [Theory]
-    [InlineData(0.30f, 900f, 6)]   // flung on past page 5's start: snaps to page 6
-    [InlineData(0.34f, -40f, 6)]   // let go slowly near page 6
+    [InlineData(0.24f, 900f, 3)]   // near page 2 but flung on: snaps to page 3
+    [InlineData(0.26f, -40f, 2)]   // let go slowly near page 2
     public void A_released_list_snaps_to_the_nearest_page_once_it_is_slow(float at, float speed, int page)
     {
         using var h = new ScreenHarness().Load("LevelSelect", 30);
@@ -142,8 +178,8 @@ public class LevelSelectSceneTests
         h.Step(120);
 
         Assert.Equal(page, mgr.GetCurPage());
-        var first = mLevelNames[(page - 1) * 3];
-        Assert.Equal(20, h.Find($"{Content}/{first}").GetComponent<UiElement>()!.ScreenRect.X - view.X, 1);
+        var first = mLevelNames[(page - 1) * 8];
+        Assert.Equal(21, h.Find($"{Content}/{first}").GetComponent<UiElement>()!.ScreenRect.X - view.X, 1);
     }
 
     [Fact]

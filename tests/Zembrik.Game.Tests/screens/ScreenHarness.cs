@@ -82,6 +82,7 @@ internal sealed class ScreenHarness : IDisposable
 
     public void Dispose()
     {
+        GameSetup.Shutdown(World);
         Log.RemoveSink(Logs);
         zbUtil_Debug.Enabled = false;
         GameRun.ResetStatics();

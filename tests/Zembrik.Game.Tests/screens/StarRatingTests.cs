@@ -86,6 +86,7 @@ public class StarRatingTests
         h.Save.SetLevelInfo("level_Knife_1", LevelInfo.InfoID.StarCount, "1");
 
         Assert.Equal((2, "2"), RateAfter(h, 6));
+        h.Save.WaitForWrites();
         var disk = new SaveFileStore(h.Dir).Read(mSaveFileName, true, Save.ManagerHarness.Password)!;
         Assert.Equal("2", disk.mLevelInfo.Single(l => l.mLevelName == "level_Knife_1").mInfoL.Single(e => e.mName == "StarCount").mValue);
     }
@@ -112,10 +113,13 @@ public class StarRatingTests
         using var h = new ScreenHarness();
         h.Scenes.Inline["NotALevel"] = Level("NotALevel");
         h.Load("NotALevel");
+        h.Save.WaitForWrites();
         var before = File.ReadAllBytes(Path.Combine(h.Dir, mSaveFileName));
         h.Save.VoiceCountAdd1();
+        h.Save.WaitForWrites();
         var afterVoice = File.ReadAllBytes(Path.Combine(h.Dir, mSaveFileName));
         h.Find("Level").GetComponent<zbLevel_StarCount>()!.ComputeStarCount();
+        h.Save.WaitForWrites();
         Assert.Equal(0, h.Find("Level").GetComponent<zbLevel_StarCount>()!.GetCurRoundStarCount());
         Assert.Equal(afterVoice, File.ReadAllBytes(Path.Combine(h.Dir, mSaveFileName)));
         Assert.NotEqual(before, afterVoice);

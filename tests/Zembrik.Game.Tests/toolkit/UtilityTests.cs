@@ -66,6 +66,10 @@ public sealed class UtilityTests
         Assert.Equal("Test", h.Get<zbGameUtils>("/U").GetCurSceneName());
         h.Get<zbGameUtils>("/U").LoadLevel("Next");
         Assert.Equal("Next", h.World.PendingScene);
+        // The scene that kept the screen awake gives it back to the system when it goes.
+        h.World.Destroy(sys.Node);
+        h.Step();
+        Assert.Equal(ApplicationInfo.SleepSystemSetting, h.World.Application.SleepTimeout);
     }
 
     private const string Tree = """

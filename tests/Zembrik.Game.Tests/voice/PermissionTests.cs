@@ -169,3 +169,62 @@ public class PermissionTests
         foreach (var s in samples) w.Write(s);
     }
 }
+
+public class CommandLineMicrophoneTests
+{
+    // (device named on the command line, is it connected)
+    [Theory]
+    [InlineData("Headset", true)]
+    [InlineData("No Such Mic", false)]
+    public void A_device_named_for_one_run_is_used_and_counts_as_consent_for_that_run_only(string named, bool present)
+    {
+        var dir = Directory.CreateTempSubdirectory("zembrik-mic-run-").FullName;
+        var file = Path.Combine(dir, "microphone.json");
+        try
+        {
+            using (var h = new VoiceHarness(microphone: new ScriptedMicrophone("Desk Mic", "Headset") { NeedsConsent = true }))
+            {
+                var mics = h.World.GetSystem<MicrophoneSystem>();
+                mics.UseSettingsFile(file);
+                Assert.True(mics.NeedsAsking);
+                Assert.Equal(present, mics.ChooseForThisRun(named));
+                Assert.Equal(present ? named : "Desk Mic", mics.ActiveDevice);
+                Assert.True(mics.IsAllowed, "naming the device is the player's consent");
+                Assert.False(mics.NeedsAsking);
+                Assert.Equal(present, !h.Logs.Lines.Any(l => l.Message.Contains("is not connected", StringComparison.Ordinal)));
+            }
+            // Nothing of it was stored: the next run asks again and has no word about a missing device.
+            var stored = MicrophoneSettings.Load(file);
+            Assert.False(stored.Consent);
+            Assert.Null(stored.Device);
+            using (var h = new VoiceHarness(microphone: new ScriptedMicrophone("Desk Mic", "Headset") { NeedsConsent = true }))
+            {
+                var mics = h.World.GetSystem<MicrophoneSystem>();
+                mics.UseSettingsFile(file);
+                Assert.True(mics.NeedsAsking);
+                Assert.Equal("Desk Mic", mics.ActiveDevice);
+                Assert.DoesNotContain(h.Logs.Lines, l => l.Message.Contains("is not connected", StringComparison.Ordinal));
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Consent_taken_back_in_Settings_stops_the_recording_and_is_remembered()
+    {
+        var dir = Directory.CreateTempSubdirectory("zembrik-mic-withdraw-").FullName;
+        try
+        {
+            using var h = new VoiceHarness(microphone: new ScriptedMicrophone { NeedsConsent = true });
+            var mics = h.World.GetSystem<MicrophoneSystem>();
+            mics.UseSettingsFile(Path.Combine(dir, "microphone.json"));
+            mics.GiveConsent();
+            Assert.NotNull(mics.Start(null, true, 20, 5000));
+            mics.WithdrawConsent();
+            Assert.False(mics.IsRecording(null));
+            Assert.True(mics.NeedsAsking);
+            Assert.False(MicrophoneSettings.Load(Path.Combine(dir, "microphone.json")).Consent);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}

@@ -92,13 +92,31 @@ public sealed class ActionArgs
         return ev;
     }
 
-    /// <summary>A node by path ("." by default: the machine's own node).</summary>
+    /// <summary>A node by path ("." by default: the machine's own node); "$name" takes the path from a string variable.</summary>
     public Node NodeRef(string key = "node")
     {
         if (Raw(key) is not { } n || n.IsNull) return Machine.Node;
-        var path = n.Text(key);
+        var written = n.Text(key);
+        var path = FromVariable(n, key, out var note).Text(key);
         return NodePaths.Resolve(Machine.Node, path, SceneRoots)
-            ?? throw n.Error(key, $"no node \"{path}\" (seen from \"{Machine.Node.Path}\")");
+            ?? throw n.Error(key, $"no node \"{path}\" (seen from \"{Machine.Node.Path}\"){note}");
+    }
+
+    /// <summary>
+    /// A reference written "$name" (a node path, say) is the variable's starting value, read once when the scene
+    /// loads, so a template's copy can point its machine elsewhere by setting the variable. Other text stays as written.
+    /// </summary>
+    internal DataNode FromVariable(DataNode n, string key, out string note)
+    {
+        note = "";
+        if (n.Scalar is not { Length: > 1 } s || s[0] != '$' || s[1] == '$') return n;
+        var name = s[1..];
+        var v = Machine.FindVariable(name)
+            ?? throw n.Error(key, $"no variable \"{name}\" in state machine \"{Machine.FsmName}\" nor among the globals");
+        if (v is not FsmString text) throw n.Error(key, $"variable \"{name}\" is {v.Type}; a reference is written in a string variable");
+        var site = Machine.Definition?.VariableSites.TryGetValue(name, out var at) == true ? $", set at {at}" : "";
+        note = $" (variable \"{name}\" is \"{text.Value}\"{site})";
+        return n.WithText(text.Value);
     }
 
     public List<string> TextList(string key)

@@ -11,6 +11,9 @@ public sealed class FsmDefinition
     /// <summary>Variables with their starting values; each machine gets a copy.</summary>
     public FsmVariables Variables { get; init; } = new();
 
+    /// <summary>Where each variable's starting value is written ("file:line"): the machine's own file, or the template copy that set it.</summary>
+    public IReadOnlyDictionary<string, string> VariableSites { get; init; } = new Dictionary<string, string>();
+
     public IReadOnlyList<FsmStateDef> States { get; init; } = [];
 
     /// <summary>Transitions taken from whatever state is active.</summary>

@@ -31,13 +31,101 @@ public static class FsmParser
         var anyState = node.Get("anyState") is { } an ? ParseTransitions(an, "anyState") : new Dictionary<string, string>();
         var start = node.Get("start")?.Text("start") ?? states[0].Name;
 
-        var def = new FsmDefinition { Name = name, StartState = start, File = node.File, Line = node.Line, Variables = vars, States = states, AnyState = anyState };
+        var sites = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (node.Get("variables") is { } vs) foreach (var (vname, _, vline) in vs.Entries) sites[vname] = $"{node.File}:{vline}";
+        var def = new FsmDefinition { Name = name, StartState = start, File = node.File, Line = node.Line, Variables = vars, VariableSites = sites, States = states, AnyState = anyState };
         if (def.FindState(start) is null) throw node.Get("start")!.Value.Error("start", $"no state \"{start}\"");
         CheckTargets(node.Get("anyState"), anyState, def);
         foreach (var (stateName, sn, _) in statesNode.Entries)
             CheckTargets(sn.Get("on"), def.FindState(stateName)!.Transitions, def);
         return def;
     }
+
+    /// <summary>
+    /// A template copy's changes to the template's machine: new starting values of its variables (typed as the
+    /// template types them), states replaced or added by name, more any-state transitions, another start state.
+    /// </summary>
+    public static FsmDefinition Change(FsmDefinition def, DataNode node)
+    {
+        if (!node.IsMapping) throw node.Error(null, "a state machine is a mapping");
+        foreach (var (k, _, line) in node.Entries)
+            if (Array.IndexOf(s_keys, k) < 0)
+                throw new SceneDataException(node.File, line, k, $"a state machine has no \"{k}\" (it takes: {string.Join(", ", s_keys)})");
+        var from = $"machine \"{def.Name}\" of {def.File}:{def.Line}";
+
+        var vars = def.Variables.Clone();
+        var sites = new Dictionary<string, string>(def.VariableSites, StringComparer.Ordinal);
+        if (node.Get("variables") is { } vn)
+        {
+            if (!vn.IsMapping && !vn.IsNull) throw vn.Error("variables", "variables are a mapping \"name: value\"");
+            foreach (var (name, v, line) in vn.Entries)
+            {
+                var old = vars.Find(name);
+                if (old is null)
+                {
+                    // A variable of the copy's own (for states it adds) is declared with its type, like any machine's.
+                    if (IsDeclaration(v))
+                    {
+                        vars.Add(ParseVariable(name, v));
+                        sites[name] = $"{v.File}:{line}";
+                        continue;
+                    }
+                    throw new SceneDataException(node.File, line, name,
+                        $"{from} has no variable \"{name}\"{Suggest(name, vars.All.Select(x => x.Name))}" +
+                        " (a variable of the copy's own is written with its type: \"name: int 0\")");
+                }
+                var site = sites.TryGetValue(name, out var s) ? s : $"{def.File}:{def.Line}";
+                try
+                {
+                    if (old is FsmArray arr)
+                    {
+                        if (!v.IsSequence) throw v.Error(name, "an array variable takes a list of values");
+                        arr.Boxed = v.Items.Select(i => ConvertLiteral(i, arr.ElementType, name)).ToList();
+                    }
+                    else old.Boxed = ConvertLiteral(v, old.Type, name);
+                }
+                catch (SceneDataException ex)
+                {
+                    throw new SceneDataException(ex.File, ex.Line, ex.Field, $"{ex.Problem} (variable \"{name}\" is {TypeName(old)} at {site})");
+                }
+                sites[name] = $"{v.File}:{line}";
+            }
+        }
+
+        var states = def.States.ToList();
+        var changed = new List<(string Name, DataNode On)>();
+        if (node.Get("states") is { } sn)
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var (stateName, st, line) in sn.Entries)
+            {
+                if (!seen.Add(stateName)) throw new SceneDataException(node.File, line, stateName, "two states share this name");
+                var parsed = ParseState(stateName, st, line);
+                int at = states.FindIndex(x => x.Name == stateName);
+                if (at >= 0) states[at] = parsed; else states.Add(parsed);
+                if (st.Get("on") is { } on) changed.Add((stateName, on));
+            }
+        }
+        var anyState = new Dictionary<string, string>(def.AnyState, StringComparer.Ordinal);
+        if (node.Get("anyState") is { } an) foreach (var (ev, target) in ParseTransitions(an, "anyState")) anyState[ev] = target;
+        var start = node.Get("start")?.Text("start") ?? def.StartState;
+
+        var result = new FsmDefinition { Name = def.Name, StartState = start, File = def.File, Line = def.Line, Variables = vars, VariableSites = sites, States = states, AnyState = anyState };
+        if (result.FindState(start) is null) throw node.Get("start")!.Value.Error("start", $"no state \"{start}\" in {from}");
+        if (node.Get("anyState") is { } any) CheckTargets(any, ParseTransitions(any, "anyState"), result);
+        foreach (var (stateName, on) in changed) CheckTargets(on, result.FindState(stateName)!.Transitions, result);
+        return result;
+    }
+
+    private static bool IsDeclaration(DataNode v) =>
+        v.IsMapping ? v.Has("array")
+        : v.Scalar is { } t && (t.Split(' ', 2)[0] is "float" or "int" or "bool" or "string");
+
+    private static string TypeName(FsmVar v) => v switch
+    {
+        FsmArray a => $"an array of {a.ElementType.ToString().ToLowerInvariant()}",
+        _ => "a" + (v.Type == FsmVarType.Int ? "n " : " ") + v.Type.ToString().ToLowerInvariant(),
+    };
 
     private static void CheckTargets(DataNode? where, IReadOnlyDictionary<string, string> transitions, FsmDefinition def)
     {
@@ -100,30 +188,31 @@ public static class FsmParser
     public static FsmVariables ParseVariables(DataNode n)
     {
         var vars = new FsmVariables();
-        foreach (var (name, v, _) in n.Entries)
-        {
-            if (v.IsMapping)
-            {
-                var elem = ParseType(v.Get("array") ?? throw v.Error(name, "an array variable needs \"array: <type>\""), name);
-                var values = v.Get("values") is { } vals ? vals.Items.Select(i => ConvertLiteral(i, elem, name)).ToList() : new List<object?>();
-                vars.Add(new FsmArray(name, elem, values));
-                continue;
-            }
-            var text = v.Text(name);
-            int space = text.IndexOf(' ');
-            var typeName = space < 0 ? text : text[..space];
-            var rest = space < 0 ? "" : text[(space + 1)..].Trim();
-            var type = ParseType(v, name, typeName);
-            var value = ConvertLiteral(v, type, name, rest);
-            vars.Add<FsmVar>(type switch
-            {
-                FsmVarType.Float => new FsmFloat(name, (float)value!),
-                FsmVarType.Int => new FsmInt(name, (int)value!),
-                FsmVarType.Bool => new FsmBool(name, (bool)value!),
-                _ => new FsmString(name, (string)value!),
-            });
-        }
+        foreach (var (name, v, _) in n.Entries) vars.Add(ParseVariable(name, v));
         return vars;
+    }
+
+    private static FsmVar ParseVariable(string name, DataNode v)
+    {
+        if (v.IsMapping)
+        {
+            var elem = ParseType(v.Get("array") ?? throw v.Error(name, "an array variable needs \"array: <type>\""), name);
+            var values = v.Get("values") is { } vals ? vals.Items.Select(i => ConvertLiteral(i, elem, name)).ToList() : new List<object?>();
+            return new FsmArray(name, elem, values);
+        }
+        var text = v.Text(name);
+        int space = text.IndexOf(' ');
+        var typeName = space < 0 ? text : text[..space];
+        var rest = space < 0 ? "" : text[(space + 1)..].Trim();
+        var type = ParseType(v, name, typeName);
+        var value = ConvertLiteral(v, type, name, rest);
+        return type switch
+        {
+            FsmVarType.Float => new FsmFloat(name, (float)value!),
+            FsmVarType.Int => new FsmInt(name, (int)value!),
+            FsmVarType.Bool => new FsmBool(name, (bool)value!),
+            _ => new FsmString(name, (string)value!),
+        };
     }
 
     private static FsmVarType ParseType(DataNode v, string field, string? text = null) => (text ?? v.Text(field)) switch

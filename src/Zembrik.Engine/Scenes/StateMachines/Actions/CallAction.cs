@@ -51,14 +51,20 @@ internal sealed class CallAction : InstantAction
         for (int i = 0; i < argNodes.Count; i++)
         {
             var n = argNodes[i];
-            if (n.IsScalar && n.Scalar is { Length: > 1 } s && s[0] == '$' && s[1] != '$')
+            if (n.IsScalar && n.Scalar is { Length: > 1 } s && s[0] == '$' && s[1] != '$' && !IsReference(ps[i].ParameterType))
             {
                 var arg = FsmArg.From(n, "args");
                 arg.Bind(a.Machine, VarTypeFor(ps[i].ParameterType, n), "args");
                 vars.Add((i, arg, ps[i].ParameterType));
                 given.Add(null);
             }
-            else given.Add(ValueConverter.Convert(n, ps[i].ParameterType, ctx, "args"));
+            else
+            {
+                // A node or component given by "$variable" is looked up once, from the variable's starting value.
+                var value = a.FromVariable(n, "args", out var note);
+                try { given.Add(ValueConverter.Convert(value, ps[i].ParameterType, ctx, "args")); }
+                catch (SceneDataException ex) when (note.Length > 0) { throw new SceneDataException(ex.File, ex.Line, ex.Field, ex.Problem + note); }
+            }
         }
         _args = OperationBinder.CompleteArgs(_method, given);
         _varArgs = vars.ToArray();
@@ -84,6 +90,8 @@ internal sealed class CallAction : InstantAction
         _true = a.Event("isTrue"); _false = a.Event("isFalse");
         if ((_true ?? _false) is not null && _method.ReturnType != typeof(bool)) throw a.Error("isTrue", $"{typeName}.{_method.Name} does not return true or false");
     }
+
+    private static bool IsReference(Type t) => t == typeof(Node) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t);
 
     private static FsmVarType VarTypeFor(Type t, DataNode where) =>
         t == typeof(float) || t == typeof(double) ? FsmVarType.Float

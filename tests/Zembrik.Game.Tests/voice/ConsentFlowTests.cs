@@ -1,0 +1,159 @@
+using Zembrik.Engine;
+using Zembrik.Game.Tests.Menu;
+using Zembrik.Game.Voice;
+
+namespace Zembrik.Game.Tests.Voice;
+
+/// <summary>
+/// The first run with a microphone that needs the player's consent, through the real scenes: the dialog at the
+/// first Play by voice and in a level started before anyone asked, the microphone check behind it, what the
+/// check says when the microphone misbehaves, and a level whose microphone goes away mid-play.
+/// </summary>
+public class ConsentFlowTests
+{
+    private static MenuWorld Fresh(string scene)
+    {
+        var m = new MenuWorld(scene: scene);
+        m.Mic.NeedsConsent = true;
+        m.Step(5);
+        return m;
+    }
+
+    private static string Text(MenuWorld m, string path) => m.Get<UiText>(path).Text;
+
+    private static MicrophoneSettings Stored(MenuWorld m) => MicrophoneSettings.Load(Path.Combine(m.DataDir, VoiceSetup.SettingsFileName));
+
+    /// <summary>From "Yes" through the room and a voice to "Let's play!".</summary>
+    private static void PassTheCheck(MenuWorld m, string root)
+    {
+        m.Click($"{root}/Ask/Panel/Yes");
+        Assert.True(m.IsOpen($"{root}/Check"));
+        m.Volume = 0.01f;
+        m.Step(140);
+        Assert.Equal("Quiet room", Text(m, $"{root}/Check/Panel/Room"));
+        Assert.Equal("Now say something!", Text(m, $"{root}/Check/Panel/Step"));
+        Assert.False(m.IsOpen($"{root}/Check/Panel/Tick"));
+        m.Volume = 0.5f;
+        m.Step(20);
+        m.Volume = 0;
+        Assert.True(m.IsOpen($"{root}/Check/Panel/Tick"), "no tick for a voice over the line");
+        Assert.Equal("We hear you!", Text(m, $"{root}/Check/Panel/Step"));
+        m.Click($"{root}/Check/Panel/Play");
+    }
+
+    [Fact]
+    public void The_first_play_by_voice_asks_checks_the_microphone_and_goes_on_to_the_levels()
+    {
+        using var m = Fresh("SwitchMode");
+        Assert.False(m.IsOpen("MicConsent/Ask"));
+        m.Click("Canvas/Voice");
+        Assert.True(m.IsOpen("MicConsent/Ask"), "no consent dialog");
+        Assert.Equal(0f, m.World.Time.TimeScale);
+        Assert.False(zbSys_Recorder.GetSingleton()!.IsRecording(), "listening before the player said yes");
+        PassTheCheck(m, "MicConsent");
+        m.Step(3);
+        Assert.Equal("LevelSelect", m.World.SceneName);
+        Assert.Equal(1f, m.World.Time.TimeScale);
+        Assert.True(Stored(m).Consent);
+        Assert.True(zbSys_Recorder.GetSingleton()!.IsRecording());
+        Assert.Empty(m.Errors);
+    }
+
+    [Fact]
+    public void No_at_the_dialog_plays_by_touch_and_stores_no_consent()
+    {
+        using var m = Fresh("SwitchMode");
+        m.Click("Canvas/Voice");
+        m.Click("MicConsent/Ask/Panel/No");
+        m.Step(3);
+        Assert.Equal("LevelSelect", m.World.SceneName);
+        Assert.True(zbRecord_Long.m_EnableKeySimulation, "touch mode is not on");
+        Assert.False(Stored(m).Consent);
+        Assert.False(zbSys_Recorder.GetSingleton()!.IsRecording());
+    }
+
+    [Fact]
+    public void A_level_started_before_anyone_asked_waits_under_its_loading_picture_until_the_player_answers()
+    {
+        using var m = Fresh("level_UFO_0");
+        Assert.True(m.IsOpen("LevelFrame/MicConsent/Ask"), "the level did not ask");
+        m.Step(300);
+        Assert.True(m.IsOpen("LevelFrame/Loading"), "the level went on behind the dialog");
+        PassTheCheck(m, "LevelFrame/MicConsent");
+        for (int i = 0; i < 400 && m.Get<StateMachine>("LevelFrame").ActiveStateName != "Playing"; i++) m.Step();
+        Assert.Equal("Playing", m.Get<StateMachine>("LevelFrame").ActiveStateName);
+        Assert.True(m.IsOpen("LevelFrame/Hud/Meter/Voice"), "no voice meter in play");
+        Assert.True(Stored(m).Consent);
+    }
+
+    // what goes wrong at the check, what the check says (room line or problem line), the floor kept
+    [Theory]
+    [InlineData("silence only", "Problem", "sends only silence", 0f)]
+    [InlineData("unplugged", "Problem", "is gone", 0f)]
+    [InlineData("room as loud as a shout", "Room", "Far too loud", 0f)]
+    public void The_check_says_what_is_wrong_and_the_game_keeps_running(string trouble, string line, string says, float floorKept)
+    {
+        using var m = Fresh("SwitchMode");
+        m.Click("Canvas/Voice");
+        m.Click("MicConsent/Ask/Panel/Yes");
+        switch (trouble)
+        {
+            case "silence only": m.Volume = 0; m.Step(480); break;
+            case "unplugged": m.Step(30); m.Mic.Lose(); m.Step(30); break;
+            case "room as loud as a shout": m.Volume = 0.9f; m.Step(140); break;
+        }
+        Assert.Contains(says, Text(m, "MicConsent/Check/Panel/" + line));
+        Assert.Equal(floorKept, Stored(m).RoomFloor);
+        if (trouble == "unplugged")
+        {
+            // Back in: the check starts over.
+            m.Mic.Restore();
+            m.Step(5);
+            Assert.Equal("", Text(m, "MicConsent/Check/Panel/Problem"));
+            Assert.StartsWith("Shh", Text(m, "MicConsent/Check/Panel/Step"));
+        }
+        // Touch is always one click away, and the game goes on.
+        m.Click("MicConsent/Check/Panel/Touch");
+        m.Step(3);
+        Assert.Equal("LevelSelect", m.World.SceneName);
+        Assert.True(zbRecord_Long.m_EnableKeySimulation);
+        Assert.Empty(m.Errors);
+    }
+
+    [Fact]
+    public void A_microphone_lost_in_play_pauses_the_level_without_counting_the_silence_and_plugging_it_back_resumes()
+    {
+        using var m = new MenuWorld(scene: "level_UFO_0");
+        m.World.GetSystem<MicrophoneSystem>().GiveConsent();
+        var frame = m.Get<StateMachine>("LevelFrame");
+        for (int i = 0; i < 400 && frame.ActiveStateName != "Playing"; i++) m.Step();
+        Assert.Equal("Playing", frame.ActiveStateName);
+
+        m.Mic.Lose();
+        m.Step(2);
+        Assert.True(m.IsOpen("LevelFrame/MicLost/Overlay"), "no word about the lost microphone");
+        Assert.Contains("lost", Text(m, "LevelFrame/MicLost/Overlay/Panel/Message"));
+        Assert.Equal(0f, m.World.Time.TimeScale);
+        var saucer = m.Node("Saucer").Transform.Position;
+        m.Step(600);
+        Assert.Equal(saucer, m.Node("Saucer").Transform.Position);
+        Assert.Equal("Playing", frame.ActiveStateName);
+        Assert.False(m.IsOpen("LevelFrame/Panels/Fail"));
+
+        m.Mic.Restore();
+        m.Step(2);
+        Assert.False(m.IsOpen("LevelFrame/MicLost/Overlay"));
+        Assert.Equal(1f, m.World.Time.TimeScale);
+
+        // Lost again, the player goes on by touch.
+        m.Mic.Lose();
+        m.Step(2);
+        m.Click("LevelFrame/MicLost/Overlay/Panel/Touch");
+        m.Step(2);
+        Assert.False(m.IsOpen("LevelFrame/MicLost/Overlay"));
+        Assert.Equal(1f, m.World.Time.TimeScale);
+        Assert.True(zbRecord_Long.m_EnableKeySimulation, "touch mode is not on");
+        Assert.True(m.IsOpen("LevelFrame/Hud/Meter/Touch"), "the meter does not show the press");
+        Assert.Empty(m.Errors);
+    }
+}
