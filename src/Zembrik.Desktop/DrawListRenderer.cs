@@ -422,13 +422,21 @@ internal sealed class DrawListRenderer : IDisposable
         foreach (var d in _decoding.Values) d.Pixels.Wait();
     }
 
-    /// <summary>Sends up to <paramref name="count"/> decoded textures to the GPU; a few a frame keeps frames short.</summary>
-    public void Upload(int count)
+    /// <summary>
+    /// Sends decoded textures to the GPU: at least one, more while the upload has taken less than
+    /// <paramref name="budgetMs"/>, so frames stay short.
+    /// </summary>
+    public void Upload(double budgetMs)
     {
         if (_decoding.Count == 0) return;
         _uploadable.Clear();
-        foreach (var d in _decoding.Values) if (d.Pixels.IsCompleted && _uploadable.Count < count) _uploadable.Add(d.Texture);
-        foreach (var t in _uploadable) Resolve(t);
+        foreach (var d in _decoding.Values) if (d.Pixels.IsCompleted) _uploadable.Add(d.Texture);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (var t in _uploadable)
+        {
+            Resolve(t);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
+        }
     }
 
     private readonly List<EngineTexture> _uploadable = new();

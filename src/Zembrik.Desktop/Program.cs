@@ -85,17 +85,6 @@ internal static class HostCommandLine
                 return 2;
             }
 
-            // A broken file is the player's to fix; say so here rather than as a window or game failure.
-            if (result.GetValue(micFile) is { } wav)
-            {
-                try { WavDecoder.Probe(wav.FullName); }
-                catch (WavFormatException ex)
-                {
-                    error.WriteLine($"Can't use --mic-file {wav.Name}: {ex.Message}");
-                    return 2;
-                }
-            }
-
             InputScript? script = null;
             if (result.GetValue(inputScript) is { } scriptFile)
             {
@@ -140,6 +129,16 @@ internal static class HostCommandLine
             var data = string.IsNullOrEmpty(options.Game.DataDir) ? ApplicationInfo.DefaultPersistentDataPath() : Path.GetFullPath(options.Game.DataDir);
             // A stand-in host (tests) keeps a log file only where it was told to.
             if (run is not null) return CrashGuard.Run(options.Game.DataDir is null ? null : data, error, () => run(options));
+            // A broken file is the player's to fix; say so here rather than as a window or game failure.
+            if (options.Game.MicFile is { } wav)
+            {
+                try { WavDecoder.Probe(wav); }
+                catch (WavFormatException ex)
+                {
+                    error.WriteLine($"Can't use --mic-file: {ex.Message}");
+                    return 2;
+                }
+            }
             if (!isHeadless && WindowHost.NoDisplayReason() is { } why)
             {
                 error.WriteLine($"Can't open the game window: {why} (try --headless).");

@@ -6,15 +6,18 @@ namespace Zembrik.Desktop;
 /// <summary>
 /// What the window shows when the scene changes: the scene left fades into the game's ink colour, a loading card
 /// stays up while the new scene's sheets are still being decoded, then the new scene fades in. Meanwhile the sheets
-/// the new scene asked for are decoded on worker threads and sent to the GPU a few a frame, so no frame stalls on a
+/// the new scene asked for are decoded on worker threads and sent to the GPU within a time budget a frame, so no frame stalls on a
 /// PNG; once it shows, the sheets of the scenes left are let go. Drawing costs at most one scene plus a quad.
 /// </summary>
 internal sealed class SceneTransition
 {
     public const float OutSeconds = 0.15f, InSeconds = 0.25f;
 
-    /// <summary>Sheets sent to the GPU in one frame: one keeps every frame well inside 33 ms.</summary>
-    public const int UploadsPerFrame = 1;
+    /// <summary>
+    /// Time a frame may spend sending sheets to the GPU beyond the first one: more under the card, where nothing else
+    /// is drawn. With fixed time the count does not depend on the clock: all under the card, else one a frame.
+    /// </summary>
+    public const double UploadBudgetMs = 4, CardUploadBudgetMs = 14;
 
     public enum Phase { None, Out, Card, In }
 
@@ -63,22 +66,31 @@ internal sealed class SceneTransition
             foreach (ref readonly var c in current.Items) if (c.Texture is { FilePath: not null } t) _keep.Add(t);
             renderer.Prefetch(_keep);
         }
-        renderer.Upload(UploadsPerFrame);
+        // With fixed time frames must not depend on the clock: all at once under the card (below), else one a frame.
+        if (!(fixedTime && Current == Phase.Card)) renderer.Upload(Current == Phase.Card ? CardUploadBudgetMs : fixedTime ? 0 : UploadBudgetMs);
         _t += dt;
         switch (Current)
         {
             case Phase.Out when _t >= OutSeconds:
-                // With fixed time frames must not depend on the clock: the decodes are waited for here.
-                if (fixedTime) renderer.WaitDecoded();
                 Current = Phase.Card;
                 _t = 0;
                 goto case Phase.Card;
             case Phase.Card:
                 CardTime += dt;
-                if (fixedTime) renderer.WaitDecoded();
+                if (fixedTime)
+                {
+                    renderer.WaitDecoded();
+                    renderer.Upload(double.PositiveInfinity);
+                }
                 if (renderer.Pending > 0) break;
                 int released = renderer.Release(_keep);
-                if (released > 0) Log.Info($"{released} sheets of the scenes left let go.");
+                if (released > 0)
+                {
+                    Log.Info($"{released} sheets of the scenes left let go.");
+                    // Decoded sheets are large objects, collected only with the oldest generation: ask for it in the
+                    // background now, or the process grows by each scene's pixels.
+                    GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                }
                 Current = Phase.In;
                 _t = 0;
                 break;

@@ -16,7 +16,8 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     private DrawListRenderer? _renderer;
     private IAudioBackend? _audio;
     private WindowScreenCapture? _capture;
-    private bool _presentedOnce, _f11WasDown, _minimised, _resizing;
+    private volatile bool _killed;
+    private bool _presentedOnce, _sceneShown, _f11WasDown, _minimised, _resizing;
     private int _lastWheel;
     // Where vsync does nothing (virtual displays, some drivers) frames would spin: they are held to the display's rate.
     private TimeSpan _minFrameTime = TimeSpan.FromSeconds(1.0 / 60);
@@ -75,14 +76,34 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     public static int Run(HostOptions options)
     {
+        KeepLargeBlocksMapped();
         using var host = new WindowHost(options);
-        host.Run();
+        // Until the game is built (behind the loading card) Ctrl+C or a polite kill close the window here.
+        var signals = new List<System.Runtime.InteropServices.PosixSignalRegistration>();
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGTERM })
+        {
+            try
+            {
+                signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, ctx =>
+                {
+                    ctx.Cancel = true;
+                    host._killed = true;
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
+        try { host.Run(); }
+        finally { foreach (var s in signals) s.Dispose(); }
         Log.Info($"Window closed after {HeadlessHost.Frames(host._session?.Frame ?? 0)}.");
         if (host._stats is { } stats) Console.WriteLine(stats.Report());
         return host.ExitCode;
     }
 
-    protected override void LoadContent()
+    // The window shows the loading card first; the game is built on the next frame, behind it.
+    protected override void LoadContent() =>
+        _renderer = new DrawListRenderer(GraphicsDevice, Path.Combine(ContentLocator.FindContentRoot(), "fonts"));
+
+    private void StartSession()
     {
         _session = GameSession.Start(_options);
         var world = _session.World;
@@ -91,7 +112,6 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         audioSystem.Backend = _audio;
         audioSystem.Volume = audioSystem.Volume; // pushes mute and volume into the new backend
 
-        _renderer = new DrawListRenderer(GraphicsDevice, Path.Combine(world.Application.DataPath, "fonts"));
         _capture = new WindowScreenCapture(GraphicsDevice, () => _renderer, world.GetSystem<RenderSystem>());
         world.Application.ScreenCapture = _capture;
         world.Application.Clipboard = new SdlClipboard();
@@ -174,8 +194,14 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
-        var session = _session!;
         _stats?.FrameStart();
+        if (_killed) { Exit(); return; }
+        if (_session is null)
+        {
+            if (!_presentedOnce) { base.Update(gameTime); return; }
+            StartSession();
+        }
+        var session = _session!;
         if (!_options.Game.FixedTime)
         {
             var wait = _minFrameTime - _frameClock.Elapsed;
@@ -243,8 +269,16 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
     {
-        var session = _session!;
         _stats?.DrawStart();
+        if (_session is not { } session)
+        {
+            var bb = GraphicsDevice.PresentationParameters;
+            GraphicsDevice.Clear(XColor.Black);
+            _renderer!.DrawCover(Letterbox.Fit(bb.BackBufferWidth, bb.BackBufferHeight), 1, loading: true, 0);
+            GraphicsDevice.Viewport = new Viewport(0, 0, bb.BackBufferWidth, bb.BackBufferHeight);
+            base.Draw(gameTime);
+            return;
+        }
         if (!_drawListBuilt) session.BuildDrawList();
         _drawListBuilt = false;
         _still.Remember(session.DrawList);
@@ -252,6 +286,11 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         var device = GraphicsDevice;
         float dt = _options.Game.FixedTime ? GameSession.FixedDelta : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
         _transition.Advance(session.World.SceneName, session.DrawList, dt, _renderer!, _options.Game.FixedTime);
+        if (!_sceneShown && _transition.Current is SceneTransition.Phase.In or SceneTransition.Phase.None)
+        {
+            _sceneShown = true;
+            Log.Info($"First scene shown after {StartupClock.ElapsedMs} ms.");
+        }
 
         // Straight into the back buffer: the letterbox is the viewport, the bars stay black.
         var pp = device.PresentationParameters;
@@ -293,7 +332,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
             FirstFrameDrawn = true;
             Log.Info($"First frame drawn after {StartupClock.ElapsedMs} ms.");
         }
-        if (_session!.ReachedLastFrame)
+        if (_session is { ReachedLastFrame: true })
         {
             _stats?.Finish();
             Exit();
@@ -326,6 +365,23 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
             ExitCode = 1;
         }
     }
+
+    /// <summary>
+    /// glibc raises its mmap threshold each time a large block is freed, so later sheets (8 MiB of pixels in the GL
+    /// driver) come from the heap and their memory is never given back: the process grew by each level's sheets.
+    /// A fixed threshold keeps them mapped, and freeing a sheet returns its memory.
+    /// </summary>
+    private static void KeepLargeBlocksMapped()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { _ = mallopt(MmapThreshold, 128 * 1024); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { } // not glibc: nothing to tune
+    }
+
+    private const int MmapThreshold = -3; // M_MMAP_THRESHOLD
+
+    [DllImport("libc", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int mallopt(int param, int value);
 
     private int? _sleepApplied;
 

@@ -13,6 +13,23 @@ public sealed class VirtualMicFactAttribute : FactAttribute
     private static string? s_device;
     private static string? s_problem;
 
+    /// <summary>
+    /// Holds the virtual microphone for one test. It is one device for the whole run, and dotnet test runs the test
+    /// projects (and some classes) side by side: a test that speaks into it or listens to it takes this lock, a file
+    /// in the sound server's folder, so no other test's speech or music reaches its capture.
+    /// </summary>
+    public static IDisposable Exclusive()
+    {
+        var folder = Environment.GetEnvironmentVariable("ZEMBRIK_PULSE_DIR") is { Length: > 0 } d && Directory.Exists(d) ? d : Path.GetTempPath();
+        var path = Path.Combine(folder, "zembrik-virtual-mic.lock");
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(10);
+        while (true)
+        {
+            try { return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
+            catch (IOException) when (DateTime.UtcNow < deadline) { Thread.Sleep(100); }
+        }
+    }
+
     /// <summary>The virtual microphone's name as OpenAL lists it; throws with the reason when there is none.</summary>
     public static string Device => s_device ?? throw new InvalidOperationException("No virtual microphone: " + s_problem);
 

@@ -86,8 +86,10 @@ public sealed class CommandLineTests
     [Fact]
     public void List_mics_leaves_out_devices_that_do_not_open()
     {
-        // ALSA alone on a machine without a card lists "ALSA Default", which can't capture.
-        var run = HostProcess.Run(["--list-mics"], environment: new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "alsa" });
+        // ALSA alone on a machine without a card lists "ALSA Default", which can't capture. ALSA's default goes to
+        // a running sound server where there is one (the virtual microphone's): point it at none.
+        var run = HostProcess.Run(["--list-mics"], environment: new Dictionary<string, string>
+            { ["ALSOFT_DRIVERS"] = "alsa", ["PULSE_SERVER"] = WindowTests.NoSoundServer });
         Assert.Equal(0, run.ExitCode);
         Assert.DoesNotContain("ALSA lib", run.Output, StringComparison.Ordinal);
         if (!WindowTests.HasSoundCard) Assert.Equal("No microphones found.", run.Output.Trim());
@@ -111,7 +113,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--scene: no scene \"NoSuchScene\"", "--headless", "--frames", "5", "--scene", "NoSuchScene")]
     [InlineData("--scene: no scene \"../config/settings\"", "--headless", "--frames", "5", "--scene", "../config/settings")]
-    [InlineData("Can't use --mic-file not-a-wav-", "--headless", "--frames", "5", "--mic-file", "{text}")]
+    [InlineData("Can't use --mic-file: ", "--headless", "--frames", "5", "--mic-file", "{text}")]
     public void Bad_input_on_the_command_line_exits_2_with_the_message(string expected, params string[] args)
     {
         var text = Zembrik.Tests.TestTemp.PathOf($"not-a-wav-{Guid.NewGuid():N}.wav");

@@ -19,7 +19,9 @@ public sealed class MinigameWindowTests
         try
         {
             if (script is not null) File.WriteAllText(scriptFile, script);
-            string[] extra = script is null ? [] : ["--input-script", scriptFile];
+            // Played by touch: with a real microphone (the virtual one in CI) a fresh install would open the consent
+            // dialog over the game, and the game's own sounds, which play into that microphone, would play it.
+            string[] extra = script is null ? ["--touch"] : ["--touch", "--input-script", scriptFile];
             // A fresh data folder each time, so a first catch is a first catch.
             var run = HostProcess.Run(["--scene", scene, "--fixed-time", "--frames", frames.ToString(), "--data-dir", data, "--screenshot", png, .. extra], DisplayInfo.Require());
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");

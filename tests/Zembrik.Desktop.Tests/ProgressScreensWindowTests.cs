@@ -7,9 +7,10 @@ namespace Zembrik.Desktop.Tests;
 
 /// <summary>
 /// The level selection and the achievement screen in the real window over a prepared save. The level list
-/// opens on the page of the current level: with "level_Rocket_4" (card 7) that is page 3, cards 7 to 9 centred
-/// at x 200, 480 and 760, y 268 (virtual pixels, y up): picture 200×150 at y 304, stars at y 214, 44 px apart.
-/// The achievement grid's first row has its medals' centres at y 433, x 73 + 74·k.
+/// opens on the page of the current level: eight cards in four columns, down each column first; column c's
+/// cards are centred at x 165 + 210·c, the top row at y 359 and the bottom row at y 159 (virtual pixels, y up).
+/// From a card's centre: the picture (and a lock or the unlock button) at +25, the stars at −38, 31 px apart.
+/// The achievement grid's first row has its medals' centres at y 434, x 77 + 62·k.
 /// </summary>
 public sealed class ProgressScreensWindowTests
 {
@@ -53,33 +54,33 @@ public sealed class ProgressScreensWindowTests
     {
         var dir = PrepareSave(m =>
         {
-            for (int i = 0; i <= 6; i++) m.SetLevelUnlock(mLevelNames[i], true);
-            m.SetLevelInfo("level_Rocket_4", LevelInfo.InfoID.StarCount, "2");
-            m.SetLevelInfo("level_Rocket_4", LevelInfo.InfoID.VoiceCount, "14");
-            m.SetCurLevelName("level_Rocket_4");
+            for (int i = 0; i <= 4; i++) m.SetLevelUnlock(mLevelNames[i], true);
+            m.SetLevelInfo(mLevelNames[4], LevelInfo.InfoID.StarCount, "2");
+            m.SetLevelInfo(mLevelNames[4], LevelInfo.InfoID.VoiceCount, "14");
+            m.SetCurLevelName(mLevelNames[4]);
         });
         try
         {
             var (run, p) = Shoot("LevelSelect", dir);
             Assert.Empty(run.Errors);
 
-            // Card 7, passed with two stars: two full, one empty.
-            Assert.True(IsStarYellow(p.Mean(Around(156, 214, 5))), $"first star {p.Mean(Around(156, 214, 5))}");
-            Assert.True(IsStarYellow(p.Mean(Around(200, 214, 5))), $"second star {p.Mean(Around(200, 214, 5))}");
-            var empty = p.Mean(Around(244, 214, 5));
+            // Card 5 (column 2, top), passed with two stars: two full, one empty.
+            Assert.True(IsStarYellow(p.Mean(Around(554, 321, 5))), $"first star {p.Mean(Around(554, 321, 5))}");
+            Assert.True(IsStarYellow(p.Mean(Around(585, 321, 5))), $"second star {p.Mean(Around(585, 321, 5))}");
+            var empty = p.Mean(Around(616, 321, 5));
             Assert.False(IsStarYellow(empty), $"third star {empty}");
-            Assert.True(Chroma(p, Around(244, 214, 5)) < 60, $"third star is not gray: {empty}");
-            // Card 8, the first locked level: the unlock-by-video button (green) over its veiled picture.
-            var button = p.Mean(new Rect(465, 296, 30, 10));
+            Assert.True(Chroma(p, Around(616, 321, 5)) < 60, $"third star is not gray: {empty}");
+            // Card 6 (column 2, bottom), the first locked level: the unlock-by-video button (green) over its veiled picture.
+            var button = p.Mean(new Rect(570, 179, 30, 10));
             Assert.True(button.G > button.R + 40 && button.G > button.B + 40, $"unlock button {button}");
-            // Card 9: only the gold lock; no button.
-            var padlock = p.Mean(new Rect(752, 282, 16, 12));
+            // Card 7 (column 3, top): only the gold lock; no button.
+            var padlock = p.Mean(new Rect(787, 378, 16, 12));
             Assert.True(padlock.R > 190 && padlock.G > 130 && padlock.B < 110, $"lock {padlock}");
-            var beside = p.Mean(new Rect(700, 296, 20, 10));
-            Assert.False(beside.G > beside.R + 40 && beside.G > beside.B + 40, $"an unlock button on card 9: {beside}");
-            // Card 8 and 9 unearned: no full star anywhere in their rows.
-            Assert.False(IsStarYellow(p.Mean(Around(436, 214, 5))));
-            Assert.False(IsStarYellow(p.Mean(Around(716, 214, 5))));
+            var beside = p.Mean(new Rect(745, 379, 20, 10));
+            Assert.False(beside.G > beside.R + 40 && beside.G > beside.B + 40, $"an unlock button on card 7: {beside}");
+            // Cards 6 and 7 unearned: no full star in their rows.
+            Assert.False(IsStarYellow(p.Mean(Around(554, 121, 5))));
+            Assert.False(IsStarYellow(p.Mean(Around(764, 321, 5))));
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
@@ -97,7 +98,7 @@ public sealed class ProgressScreensWindowTests
         {
             var (run, p) = Shoot("Achievements", dir);
             Assert.Empty(run.Errors);
-            double At(int k) => Chroma(p, Around(73 + 74 * k, 433, 24));
+            double At(int k) => Chroma(p, Around(77 + 62 * k, 434, 18));
             // Display places 1, 4, 5, 6: Voice100_Cooper, UFO_HouseCrash, UFO_DogShout, UFO_CatchDog.
             Assert.True(At(3) > 1.6 * At(4), $"colour {At(3)} against gray {At(4)}");
             Assert.True(At(5) > 1.6 * At(4), $"colour {At(5)} against gray {At(4)}");

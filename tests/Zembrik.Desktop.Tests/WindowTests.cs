@@ -59,7 +59,8 @@ public sealed partial class WindowTests
     [InlineData(1400, 540)]  // bars left and right
     public void A_window_of_another_shape_shows_the_whole_picture_between_black_bars(int width, int height)
     {
-        var (run, picture) = Shoot(DisplayInfo.Require(), "--frames", "5", "--window-size", $"{width}x{height}");
+        // Past the loading card's fade into the title.
+        var (run, picture) = Shoot(DisplayInfo.Require(), "--frames", "30", "--window-size", $"{width}x{height}");
         Assert.Empty(run.Errors);
         Assert.Equal((width, height), (picture.Width, picture.Height));
 
@@ -88,13 +89,16 @@ public sealed partial class WindowTests
     {
         bool silent = expectSilent ?? !HasSoundCard;
         // ALSOFT_DRIVERS (set where a virtual microphone runs) would override the file's driver list.
-        var env = new Dictionary<string, string> { ["ALSOFT_CONF"] = AudioConfig.Write(driver), ["ALSOFT_DRIVERS"] = driver };
+        var env = new Dictionary<string, string> { ["ALSOFT_CONF"] = AudioConfig.Write(driver), ["ALSOFT_DRIVERS"] = driver, ["PULSE_SERVER"] = NoSoundServer };
         var run = HostProcess.Run(["--fixed-time", "--frames", "10"], DisplayInfo.Require(), environment: env);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Equal(silent ? 1 : 0, run.Lines.Count(l => l.Contains("no sound device: the game runs silent", StringComparison.Ordinal)));
         Assert.DoesNotContain("ALSA lib", run.Output, StringComparison.Ordinal);
         Assert.Contains("Window closed after 10 frames", run.Output);
     }
+
+    /// <summary>A sound server address where none listens: ALSA's default would otherwise reach the virtual microphone's.</summary>
+    internal const string NoSoundServer = "unix:/nonexistent/zembrik-no-sound-server";
 
     /// <summary>Whether the kernel knows a sound card (ALSA's list).</summary>
     internal static bool HasSoundCard =>

@@ -66,6 +66,20 @@ public sealed class VoiceHarness : IDisposable
 
     public T Get<T>(string path) where T : class => World.Find(path)!.GetComponent<T>()!;
 
+    /// <summary>
+    /// Listens to the virtual microphone with consent given, in the long-voice scene, once capture runs (the device
+    /// opens on the capture thread, a moment after capture was asked for).
+    /// </summary>
+    public void ListenToVirtualMicrophone(string settingsPath)
+    {
+        VoiceSetup.Install(World, micFile: null, device: Zembrik.Tests.VirtualMicFactAttribute.Device, settingsPath: settingsPath);
+        World.GetSystem<MicrophoneSystem>().GiveConsent();
+        Load(Voice.Scenes.LongVoice());
+        var opening = System.Diagnostics.Stopwatch.StartNew();
+        do { Step(); Thread.Sleep(10); } while (!zbSys_Recorder.GetSingleton()!.IsRecording() && opening.Elapsed < TimeSpan.FromSeconds(3));
+        Assert.True(zbSys_Recorder.GetSingleton()!.IsRecording(), "the virtual microphone did not start recording");
+    }
+
     public void Dispose()
     {
         Log.RemoveSink(Logs);

@@ -18,6 +18,9 @@ public class AudioSource : Component
     public bool Loop { get; set; }
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>Background music: scaled by the music setting instead of the effects one.</summary>
+    public bool Music { get; set; }
+
     /// <summary>A muted source keeps playing silently.</summary>
     public bool Mute { get => _mute; set { _mute = value; Refresh(); } }
 
@@ -53,7 +56,7 @@ public class AudioSource : Component
         _voice = 0;
     }
 
-    private float EffectiveVolume => _mute ? 0f : _volume;
+    private float EffectiveVolume => _mute || Audio is not { } a ? 0f : _volume * (Music ? a.MusicVolume : a.EffectsVolume);
 
     private void Refresh()
     {

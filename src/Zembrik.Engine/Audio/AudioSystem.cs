@@ -35,9 +35,15 @@ public sealed class AudioSystem : IWorldSystem
 
     internal void ListenersChanged() => Apply();
 
-    /// <summary>Plays a clip once, without a source.</summary>
+    /// <summary>Loudness of sound effects (one-shots and sources that are not music), 0–1; the player's setting.</summary>
+    public float EffectsVolume { get; set { field = Math.Clamp(value, 0f, 1f); } } = 1f;
+
+    /// <summary>Loudness of sources marked <see cref="AudioSource.Music"/>, 0–1; the player's setting.</summary>
+    public float MusicVolume { get; set { field = Math.Clamp(value, 0f, 1f); } } = 1f;
+
+    /// <summary>Plays a clip once, without a source, as an effect.</summary>
     public void PlayOneShot(AudioClip? clip, float volume = 1f)
     {
-        if (clip is not null) Backend.Play(clip, volume, 1f, false);
+        if (clip is not null && EffectsVolume > 0) Backend.Play(clip, volume * EffectsVolume, 1f, false);
     }
 }

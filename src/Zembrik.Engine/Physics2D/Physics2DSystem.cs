@@ -366,13 +366,45 @@ public sealed class Physics2DSystem : IWorldSystem
             f.Body.GetTransform(out var bxf);
             hit = false;
             for (int i = 0; i < f.Shape.ChildCount && !hit; i++)
-                hit = nkast.Aether.Physics2D.Collision.Collision.TestOverlap(_qShape, 0, f.Shape, i, ref _qXf, ref bxf);
+                hit = Overlaps(_qShape, ref _qXf, f.Shape, i, ref bxf);
         }
         if (!hit) return true;
         _qFirst ??= c;
         if (_qResults is null) return false;
         _qResults.Add(c);
         return true;
+    }
+
+    /// <summary>
+    /// Whether a query shape overlaps a child of a fixture's shape. Aether's TestOverlap builds two distance proxies,
+    /// arrays each, every call; the contact functions for circles, polygons, edges and chains' edges answer the same
+    /// (touching within the shapes' skins) without allocating. Anything else still goes through TestOverlap.
+    /// </summary>
+    [ThreadStatic] private static EdgeShape? s_childEdge;
+
+    internal static bool Overlaps(Shape query, ref ATransform qxf, Shape shape, int child, ref ATransform xf)
+    {
+        var m = new nkast.Aether.Physics2D.Collision.Manifold();
+        if (shape is ChainShape chain && query is CircleShape or PolygonShape)
+        {
+            // A chain's child is an edge: filled into a kept one rather than made anew.
+            var edge = s_childEdge ??= new EdgeShape(new AVec(0, 0), new AVec(1, 0));
+            var v = chain.Vertices;
+            edge.Vertex1 = v[child];
+            edge.Vertex2 = v[(child + 1) % v.Count];
+            shape = edge;
+        }
+        switch (query, shape)
+        {
+            case (CircleShape a, CircleShape b): nkast.Aether.Physics2D.Collision.Collision.CollideCircles(ref m, a, ref qxf, b, ref xf); break;
+            case (PolygonShape a, CircleShape b): nkast.Aether.Physics2D.Collision.Collision.CollidePolygonAndCircle(ref m, a, ref qxf, b, ref xf); break;
+            case (CircleShape a, PolygonShape b): nkast.Aether.Physics2D.Collision.Collision.CollidePolygonAndCircle(ref m, b, ref xf, a, ref qxf); break;
+            case (PolygonShape a, PolygonShape b): nkast.Aether.Physics2D.Collision.Collision.CollidePolygons(ref m, a, ref qxf, b, ref xf); break;
+            case (CircleShape a, EdgeShape b): nkast.Aether.Physics2D.Collision.Collision.CollideEdgeAndCircle(ref m, b, ref xf, a, ref qxf); break;
+            case (PolygonShape a, EdgeShape b): nkast.Aether.Physics2D.Collision.Collision.CollideEdgeAndPolygon(ref m, b, ref xf, a, ref qxf); break;
+            default: return nkast.Aether.Physics2D.Collision.Collision.TestOverlap(query, 0, shape, child, ref qxf, ref xf);
+        }
+        return m.PointCount > 0;
     }
 
     private bool Passes(Collider2D c) => (_qTriggers || !c.IsTrigger) && (_qMask & (1 << (c.Node.Layer & 31))) != 0;

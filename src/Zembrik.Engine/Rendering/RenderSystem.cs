@@ -85,6 +85,14 @@ public sealed class RenderSystem : IWorldSystem
             var r = g.Rect;
             var c = g.Kind == GuiItemKind.Box
                 ? new DrawCommand { Kind = DrawKind.Rect, Position = r.Center, Size = r.Size, Pivot = new Vector2(0.5f, 0.5f), Color = g.Color }
+                : g.Kind == GuiItemKind.Image && g.Picture is Sprite sprite
+                ? new DrawCommand
+                {
+                    Kind = DrawKind.Sprite, Texture = sprite.Texture, Source = sprite.PixelRect,
+                    Position = r.Center, Size = r.Size, Pivot = new Vector2(0.5f, 0.5f), Color = g.Color,
+                }
+                : g.Kind == GuiItemKind.Image
+                ? new DrawCommand { Kind = DrawKind.Rect, Position = r.Center, Size = r.Size, Pivot = new Vector2(0.5f, 0.5f), Color = g.Color }
                 : new DrawCommand
                 {
                     Kind = DrawKind.Text,

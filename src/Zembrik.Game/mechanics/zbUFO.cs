@@ -19,6 +19,7 @@ public class zbUFO : Component
     private zbRecord_Long? mRecord;
     private float mMoveDir = 1f;
     private bool mIsMoving = true;
+    private bool mHeld;
 
     /// <summary>+1 moving right, −1 moving left.</summary>
     public float MoveDir => mMoveDir;
@@ -33,9 +34,29 @@ public class zbUFO : Component
         if (mRecord is null) Log.Error("zbUFO::mRecord == null, name: " + Name);
     }
 
+    /// <summary>
+    /// Takes the saucer off the voice: it stays where it is with its beam on (the level's payoff, a passenger on
+    /// the way up), until <see cref="ReleaseBeam"/>.
+    /// </summary>
+    public void HoldBeam()
+    {
+        mHeld = true;
+        mIsMoving = false;
+        if (m_LightObj is { IsDestroyed: false } light) light.SetActive(true);
+    }
+
+    /// <summary>Puts the beam out and leaves the saucer to the level's own moves (it flies away).</summary>
+    public void ReleaseBeam()
+    {
+        if (m_LightObj is { IsDestroyed: false } light) light.SetActive(false);
+    }
+
+    /// <summary>The saucer's x in the world, for a level to line a passenger up under it.</summary>
+    public float GetPosX() => Transform.Position.X;
+
     protected override void Update()
     {
-        if (mRecord is null) return;
+        if (mRecord is null || mHeld) return;
         float v = mRecord.GetCurVolume();
         // A light destroyed by the level counts as no light, as the saucer had none.
         if (m_LightObj is { IsDestroyed: false } light)

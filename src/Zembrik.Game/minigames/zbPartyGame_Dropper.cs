@@ -68,6 +68,18 @@ public class zbPartyGame_Dropper : Component
         return body;
     }
 
+    /// <summary>
+    /// The party's score: dropped bodies still up on the platform, i.e. higher than <paramref name="minY"/> (those
+    /// that tumbled off lie on the stage floor below it).
+    /// </summary>
+    public int GetOnPlatformCount(float minY)
+    {
+        int n = 0;
+        foreach (var body in mDropped)
+            if (!body.IsDestroyed && body.Transform.Position.Y > minY) n++;
+        return n;
+    }
+
     /// <summary>True when every dropped body has come to rest (or fallen asleep).</summary>
     public bool IsSettled()
     {

@@ -251,6 +251,16 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
 
     public void ScrollPage(int delta) => ScrollToPage(GetCurPage() + delta);
 
+    /// <summary>Shows the page that holds a level at once, without a glide (a name not in the table: the first page).</summary>
+    public void ShowLevelPage(string levelName)
+    {
+        if (mScrollView is null || mBtns.Count == 0 || mLevelNames is null) return;
+        int i = Math.Max(0, Array.IndexOf(mLevelNames, levelName));
+        mScrollView.StopMovement();
+        mGlideTarget = null;
+        mScrollView.HorizontalNormalizedPosition = PagePositions()[Math.Clamp(i / PerPage, 0, GetPageCount() - 1)];
+    }
+
     public void SnapToNearestPage() => ScrollToPage(GetCurPage());
 
     private int PerPage => Math.Max(1, m_BtnsPerPage);

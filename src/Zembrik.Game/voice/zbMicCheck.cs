@@ -78,9 +78,7 @@ public class zbMicCheck : Component
     /// <summary>True when the game wants to listen (voice play, a device that needs consent) and the player was not asked yet.</summary>
     public bool IsAskNeeded()
     {
-        if (W.GetSystem<TouchModeChoice>().ForceTouch) return false;
-        var mode = W.FindObjectOfType<zbVoiceMode>();
-        if (mode is not null && mode.GetIsTouchMode()) return false;
+        if (zbVoiceMode.IsTouchModeChosen(W)) return false;
         return Mics.NeedsAsking;
     }
 
@@ -95,6 +93,7 @@ public class zbMicCheck : Component
     /// <summary>The player said no, or chose touch at the check: touch mode from now on (Settings can change it).</summary>
     public void UseTouch()
     {
+        Log.Info("Microphone: the player chose touch mode.");
         mPhase = Phase.Off;
         zbVoiceMode.SetTouchModeEverywhere(W, true);
     }
@@ -119,7 +118,11 @@ public class zbMicCheck : Component
     }
 
     /// <summary>Ends the check (the player goes on).</summary>
-    public void Finish() => mPhase = Phase.Off;
+    public void Finish()
+    {
+        if (mPhase != Phase.Off) Log.Info(WasHeard ? "Microphone check: done, playing by voice." : "Microphone check: left before a voice was heard.");
+        mPhase = Phase.Off;
+    }
 
     public void NextDevice() => StepDevice(1);
 
@@ -164,6 +167,7 @@ public class zbMicCheck : Component
             mRoom.Begin(cRoomSeconds);
             SetText(m_ProblemText, "");
             SetText(m_StepText, "Shh… listening to the room");
+            Log.Info($"Microphone check: listening to the room on {DeviceName}.");
         }
 
         float raw = recorder.LastFramePeak;
@@ -187,6 +191,7 @@ public class zbMicCheck : Component
                     m_Tick?.SetActive(true);
                     SetText(m_StepText, "We hear you!");
                     SetText(m_ProblemText, "");
+                    Log.Info("Microphone check: the voice was heard.");
                     m_FSM?.SendEvent(m_FSMEvent_Heard);
                 }
                 else if (mTime > cSilentAfter && mLoudest < cSilentPeak)
@@ -231,6 +236,7 @@ public class zbMicCheck : Component
         mPhase = Phase.Speak;
         mTime = 0f;
         SetText(m_StepText, "Now say something!");
+        Log.Info($"Microphone check: room measured ({m_RoomText?.Text}); waiting for a voice.");
     }
 
     /// <summary>The room in words, as the player reads it.</summary>

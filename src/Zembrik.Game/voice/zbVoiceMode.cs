@@ -40,6 +40,9 @@ public class zbVoiceMode : Component
 
     public void ToggleTouchMode() => SetTouchMode(!GetIsTouchMode());
 
+    /// <summary>The play mode chosen for this run (--touch, or remembered), for scenes without a switch of their own.</summary>
+    public static bool IsTouchModeChosen(World world) => world.GetSystem<TouchModeChoice>().IsTouchMode;
+
     /// <summary>Sets the play mode for every play-mode switch in the scene, and remembers it even where there is none.</summary>
     public static void SetTouchModeEverywhere(World world, bool isOn)
     {

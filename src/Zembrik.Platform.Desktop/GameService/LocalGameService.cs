@@ -87,6 +87,8 @@ public sealed class LocalGameService : IGameServiceSdk, IDisposable
 
     public void AuthenticateSilently(Action<bool> done)
     {
+        // No file, no profile: a player who never opened the leaderboard gets no database made at start.
+        if (!File.Exists(_path)) { _post(() => done(false)); return; }
         Enqueue(() =>
         {
             (string Id, string Name)? current = null;

@@ -64,12 +64,16 @@ public sealed class zbProfileNamePrompt : Component
 
     protected override void OnGUI(Gui gui)
     {
+        // The game's own panel, field and buttons, over a dimmed screen.
         var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
-        gui.Box(Rect.FromCenter(centre, new Vector2(520, 220)), new Color(0.12f, 0.16f, 0.29f, 0.95f));
-        gui.Label(Rect.FromCenter(centre + new Vector2(0, 70), new Vector2(480, 40)), "Choose a player name", 28, Color.White, TextAlign.Center);
-        gui.Box(Rect.FromCenter(centre + new Vector2(0, 10), new Vector2(440, 50)), new Color(1, 1, 1, 0.95f));
-        gui.Label(Rect.FromCenter(centre + new Vector2(0, 10), new Vector2(420, 50)), Text + "_", 26, new Color(0.12f, 0.16f, 0.29f), TextAlign.Left);
-        if (gui.Button(Rect.FromCenter(centre + new Vector2(-90, -65), new Vector2(150, 44)), "Sign in", 22)) Finish(Text);
-        if (gui.Button(Rect.FromCenter(centre + new Vector2(90, -65), new Vector2(150, 44)), "Cancel", 22)) Finish(null);
+        gui.Box(Rect.FromCenter(centre, new Vector2(Screen.Width, Screen.Height)), new Color(0.12f, 0.16f, 0.29f, 0.55f));
+        gui.Image(Rect.FromCenter(centre, new Vector2(540, 270)), Resources.LoadSprite("UI/Common#panel"));
+        var ink = new Color(0.17f, 0.14f, 0.25f);
+        gui.Label(Rect.FromCenter(centre + new Vector2(0, 80), new Vector2(480, 40)), "Choose a player name", 30, ink, TextAlign.Center);
+        gui.Label(Rect.FromCenter(centre + new Vector2(0, 46), new Vector2(480, 26)), "It is shown on the leaderboard.", 18, ink, TextAlign.Center);
+        gui.Image(Rect.FromCenter(centre + new Vector2(0, 0), new Vector2(440, 58)), Resources.LoadSprite("UI/Screens#slider_track"), new Color(1f, 1f, 1f, 1f));
+        gui.Label(Rect.FromCenter(centre + new Vector2(12, 2), new Vector2(400, 50)), Text + "_", 26, ink, TextAlign.Left);
+        if (gui.Button(Rect.FromCenter(centre + new Vector2(-95, -76), new Vector2(170, 56)), Resources.LoadSprite("UI/Common#button"), "Sign in", 24)) Finish(Text);
+        if (gui.Button(Rect.FromCenter(centre + new Vector2(95, -76), new Vector2(170, 56)), Resources.LoadSprite("UI/Common#button_blue"), "Cancel", 24)) Finish(null);
     }
 }

@@ -8,6 +8,7 @@ public class OpenAlCaptureTests
     [VirtualMicFact]
     public void Speech_played_into_the_virtual_microphone_arrives_in_the_clip_at_5000_Hz()
     {
+        using var exclusive = VirtualMicFactAttribute.Exclusive();
         using var mic = OpenAlMicrophone.TryCreate(out _)!;
         var clip = mic.Start(VirtualMicFactAttribute.Device, true, 20, 5000);
         Assert.NotNull(clip);
@@ -54,6 +55,7 @@ public class OpenAlCaptureTests
     [VirtualMicFact]
     public void Unplugging_the_virtual_microphone_is_a_lost_device_and_plugging_it_back_resumes_capture()
     {
+        using var exclusive = VirtualMicFactAttribute.Exclusive();
         using var mic = OpenAlMicrophone.TryCreate(out _)!;
         mic.RetrySeconds = 0.2;
         var lost = new List<string>();
@@ -81,7 +83,17 @@ public class OpenAlCaptureTests
         finally
         {
             Pactl("load-module module-null-sink sink_name=zembrik_mic sink_properties=device.description=Zembrik_Test_Mic");
-            Pactl("set-default-source zembrik_mic.monitor");
+            // The room's silence stream went with the sink: start it again, or the next test hears nothing at all.
+            if (Environment.GetEnvironmentVariable("ZEMBRIK_PULSE_DIR") is { Length: > 0 } pulse
+                && File.Exists(Path.Combine(pulse, "silence.pid"))
+                && int.TryParse(File.ReadAllText(Path.Combine(pulse, "silence.pid")).Trim(), out var silence))
+            {
+                try { Process.GetProcessById(silence).Kill(); } catch (ArgumentException) { } catch (InvalidOperationException) { }
+            }
+            using var restart = Process.Start(new ProcessStartInfo("bash", $"\"{Path.Combine(RepoRoot(), "tests", "fixtures", "virtual-mic.sh")}\" start")
+                { UseShellExecute = false, RedirectStandardOutput = true })!;
+            restart.StandardOutput.ReadToEnd();
+            restart.WaitForExit();
         }
         PollFor(5, () => back.Count > 0);
         Assert.Single(back);

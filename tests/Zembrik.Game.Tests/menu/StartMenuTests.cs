@@ -144,7 +144,7 @@ public class StartMenuTests
         {
             (Key.Down, "Leaderboard"), (Key.Left, "Fish"), (Key.Left, "Achievements"),
             (Key.Right, "Fish"), (Key.Up, "Play"), (Key.Right, "Sandbox"), (Key.Up, "Mode"),
-            (Key.Right, "Settings"), (Key.Tab, "Sandbox"), (Key.Tab, "Achievements"),
+            (Key.Right, "Settings"), (Key.Tab, "Sound"), (Key.Tab, "Sandbox"), (Key.Tab, "Achievements"),
         };
         foreach (var (key, expected) in steps)
         {

@@ -99,6 +99,11 @@ public class PartyGameSceneTests
         Assert.Equal(9, bodies.Count);
         Assert.Equal("Default0", bodies[0].Name);
         Assert.Equal(["Uncle", "Dog", "Uncle", "Dog", "Uncle", "Dog", "Uncle", "Dog"], bodies.Skip(1).Select(b => b.Name));
+        // The finish scores who stayed on the platform, counted from where the bodies lie.
+        int stayed = bodies.Count(b => b.Transform.Position.Y > 0.35f);
+        Assert.Equal($"What a party! {stayed} of 9 stayed on the platform", w.Get<UiText>("Canvas/Message").Text);
+        Assert.InRange(stayed, 1, 9);
+        Assert.StartsWith("Shout or press Enter for another party", w.Get<UiText>("Canvas/Hint").Text);
         // They fell from the saucer and came to rest on the stage.
         var hatchY = w.Node("Ufo/Actors").Transform.Position.Y;
         w.Silence(180);

@@ -143,6 +143,20 @@ public class LevelSelectSceneTests
         Assert.Equal(21, FirstCardLeft(mLevelNames[40]), 1);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(7, 1)]
+    [InlineData(8, 2)]
+    [InlineData(20, 3)]
+    [InlineData(46, 6)]
+    public void The_list_opens_on_the_page_of_the_level_played_last(int index, int page)
+    {
+        using var h = new ScreenHarness().Load("Start");
+        h.Save.SetCurLevelName(mLevelNames[index]);
+        h.Load("LevelSelect", 30);
+        Assert.Equal(page, h.Find("Canvas/Levels").GetComponent<zbLevelBtnMgr>()!.GetCurPage());
+    }
+
     [Fact]
     public void Page_dots_number_keys_and_the_title_tell_and_turn_the_page()
     {

@@ -86,6 +86,36 @@ public class ConsentFlowTests
         Assert.True(Stored(m).Consent);
     }
 
+    [Theory]
+    [InlineData("CatchFish")]
+    [InlineData("PartyGame")]
+    public void A_mini_game_started_unasked_asks_first_and_no_plays_it_by_touch(string scene)
+    {
+        using var m = Fresh(scene);
+        Assert.True(m.IsOpen("MicConsent/Ask"), $"{scene} did not ask");
+        Assert.Equal(0f, m.World.Time.TimeScale);
+        m.Click("MicConsent/Ask/Panel/No");
+        Assert.False(m.IsOpen("MicConsent/Ask"));
+        Assert.Equal(1f, m.World.Time.TimeScale);
+        Assert.True(zbVoiceMode.IsTouchModeChosen(m.World));
+        Assert.False(Stored(m).Consent);
+        Assert.Empty(m.Errors);
+    }
+
+    [Fact]
+    public void A_player_who_chose_touch_is_not_asked()
+    {
+        using var m = new MenuWorld(scene: "SwitchMode");
+        m.Mic.NeedsConsent = true;
+        m.Step(5);
+        m.Click("Canvas/Touch");
+        m.Step(3);
+        Assert.Equal("LevelSelect", m.World.SceneName);
+        m.World.LoadSceneNow("level_UFO_0");
+        m.Step(5);
+        Assert.False(m.IsOpen("LevelFrame/MicConsent/Ask"));
+    }
+
     // what goes wrong at the check, what the check says (room line or problem line), the floor kept
     [Theory]
     [InlineData("silence only", "Problem", "sends only silence", 0f)]

@@ -10,15 +10,12 @@ public class RealMicrophoneTests
     [VirtualMicFact]
     public void A_vowel_sung_into_the_virtual_microphone_is_a_long_voice()
     {
+        using var mic = VirtualMicFactAttribute.Exclusive();
         var dir = Directory.CreateTempSubdirectory("zembrik-real-").FullName;
         try
         {
             using var h = new VoiceHarness();
-            VoiceSetup.Install(h.World, micFile: null, device: VirtualMicFactAttribute.Device, settingsPath: Path.Combine(dir, "microphone.json"));
-            h.World.GetSystem<MicrophoneSystem>().GiveConsent();
-            h.Load(Scenes.LongVoice());
-            h.Step();
-            Assert.True(zbSys_Recorder.GetSingleton()!.IsRecording());
+            h.ListenToVirtualMicrophone(Path.Combine(dir, "microphone.json"));
 
             using var player = Process.Start(new ProcessStartInfo("paplay", $"--device=zembrik_mic \"{SpeechFixtures.Path("long-vowel.wav")}\"") { UseShellExecute = false })!;
             var clock = Stopwatch.StartNew();

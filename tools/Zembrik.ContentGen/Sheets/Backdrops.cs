@@ -41,14 +41,16 @@ public static class Backdrops
             case Theme.Space:
                 Sky(p, xw, NightTop, Palette.Mix(M.Night, Palette.ZemViolet, 0.35f));
                 Twinkles(p, xw, rng, 18, Palette.SunYellow);
-                // The planet takes a corner the rockets fly away from.
+                // A far planet takes a corner the rockets fly away from: small and dusky, so it never outshines a
+                // level's own planets.
                 float px = seed % 2 == 0 ? xw * 0.72f : -xw * 0.72f, py = seed % 2 == 0 ? 34 : -34;
-                using (var planet = D.C(px, py, 11))
+                var farPink = Palette.Mix(Palette.BlushPink, M.Night, 0.45f);
+                using (var planet = D.C(px, py, 6))
                 {
-                    p.Flat(planet, Palette.BlushPink, Far(Palette.BlushPink));
-                    using var ring = D.O(px, py, 19, 4.5f);
+                    p.Flat(planet, farPink, Far(farPink));
+                    using var ring = D.O(px, py, 10.5f, 2.5f);
                     using var ringLine = D.Turn(ring, -14, px, py);
-                    p.Stroke(ringLine, Palette.Tint(Palette.SunYellow, 0.3f), p.LinePx + 1);
+                    p.Stroke(ringLine, Palette.Mix(Palette.SunYellow, M.Night, 0.45f), p.LinePx);
                 }
                 break;
             case Theme.Knife:

@@ -99,20 +99,34 @@ public sealed class DesertLevelSheet : ISheet
         pen.Close();
     }
 
-    /// <summary>A sunken pit of darker, churning sand, its rim level with the floor.</summary>
+    /// <summary>
+    /// A stretch of churning quicksand, its surface level with the floor. The sides are open and straight, so pits
+    /// laid side by side join into one lake; only the wavy bottom edge and the surface carry lines.
+    /// </summary>
     private static void Quicksand(Pen p)
     {
-        using var pit = D.L(-PitW / 2f, -38);
-        pit.CubicTo(-PitW / 2f + 4, 30, -30, 40, 0, 40);
-        pit.CubicTo(30, 40, PitW / 2f - 4, 30, PitW / 2f, -38);
-        pit.Close();
-        p.Part(pit, Quick, 0.2f);
+        float l = -PitW / 2f - 1, r = PitW / 2f + 1;
+        using var body = D.L(l, -38, r, -38, r, 14);
+        body.CubicTo(r - 30, 22, 30, 8, 0, 16);
+        body.CubicTo(-30, 24, l + 30, 8, l, 14);
+        body.Close();
+        p.Fill(body, Quick);
+        // The wet surface: a lighter band along the top.
+        using var wet = D.R(l, -38, r, -29, 0);
+        p.Fill(wet, P.Tint(Quick, 0.18f));
+        using var floor = D.L(l, -38, r, -38);
+        p.Stroke(floor, P.Shade(Quick, 0.35f), 3);
+        using var bottom = D.L(r, 14);
+        bottom.CubicTo(r - 30, 22, 30, 8, 0, 16);
+        bottom.CubicTo(-30, 24, l + 30, 8, l, 14);
+        p.Stroke(bottom, P.Shade(Quick, 0.35f), 3);
+        // Slow swirls and a few bubbles rising through it.
         using var swirl = new SKPath();
-        foreach (var (x, y, r) in new[] { (-30f, -14f, 10f), (6f, 4f, 13f), (36f, -16f, 8f), (-8f, 24f, 8f) })
-            swirl.AddPath(D.Arc(x, y, r, 200, 250));
-        p.Stroke(swirl, P.Shade(Quick, 0.25f), 3);
+        foreach (var (x, y, rad) in new[] { (-34f, -12f, 9f), (4f, -2f, 12f), (38f, -16f, 7f), (-10f, 10f, 6f) })
+            swirl.AddPath(D.Arc(x, y, rad, 200, 250));
+        p.Stroke(swirl, P.Shade(Quick, 0.22f), 3);
         using var bubbles = new SKPath();
-        foreach (var (x, y) in new[] { (-12f, -28f), (22f, -24f), (-44f, -30f), (14f, 20f) }) bubbles.AddCircle(x, y, 3);
+        foreach (var (x, y) in new[] { (-16f, -33f), (26f, -34f), (-46f, -32f), (50f, -20f) }) bubbles.AddCircle(x, y, 3);
         p.Flat(bubbles, P.Tint(Quick, 0.3f));
     }
 

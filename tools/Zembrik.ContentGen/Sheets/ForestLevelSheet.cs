@@ -113,16 +113,47 @@ public sealed class ForestLevelSheet : ISheet
         p.Stroke(lip, P.Shade(P.GrassGreen, 0.25f), 4);
     }
 
-    /// <summary>A ditch of muddy water between two banks of the path.</summary>
+    /// <summary>
+    /// A ditch of muddy water cut into the path: earthen banks with the house outline, grass lips hanging over the
+    /// top corners, water with a shine, and a stone and a reed in it. The box's top edge is the path's surface.
+    /// </summary>
     private static void Ditch(Pen p)
     {
-        using var hole = D.R(-60, -70, 60, 80, 0);
-        p.Fill(hole, P.Shade(P.DirtBrown, 0.35f));
-        using var water = D.R(-60, 4, 60, 80, 0);
-        p.Fill(water, P.Mix(River, P.DirtBrown, 0.35f));
-        using var ripples = D.L(-36, 20, -14, 20);
-        ripples.MoveTo(10, 36); ripples.LineTo(34, 36);
-        p.Stroke(ripples, P.Tint(River, 0.4f), 4);
+        var earth = P.Shade(P.DirtBrown, 0.2f);
+        using var trench = D.L(-52, -80);
+        trench.LineTo(-44, 40);
+        trench.CubicTo(-40, 66, 40, 66, 44, 40);
+        trench.LineTo(52, -80);
+        trench.Close();
+        p.Flat(trench, earth);
+        // The far bank, darker, and the mud line where the water starts.
+        using var back = D.L(-46, -70);
+        back.LineTo(-40, 30);
+        back.CubicTo(-36, 50, 36, 50, 40, 30);
+        back.LineTo(46, -70);
+        back.Close();
+        p.Fill(back, P.Shade(P.DirtBrown, 0.4f));
+        using var water = D.L(-43, 12);
+        water.LineTo(43, 12);
+        water.LineTo(42, 38);
+        water.CubicTo(38, 58, -38, 58, -42, 38);
+        water.Close();
+        p.Flat(water, P.Mix(River, P.DirtBrown, 0.35f));
+        using var shine = D.L(-30, 22, -8, 22);
+        shine.MoveTo(10, 34); shine.LineTo(30, 34);
+        p.Stroke(shine, P.Tint(River, 0.45f), 4);
+        p.At(18, 16, 0.16f, M.Stone);
+        using var reed = D.L(-26, 14);
+        reed.QuadTo(-30, -4, -24, -18);
+        p.Stroke(reed, P.Shade(P.BushGreen, 0.1f), 4);
+        using var head = D.O(-24, -22, 3, 7);
+        p.Flat(head, P.PebbleBrown);
+        // Turf lips over both top corners.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            using var lip = D.O(side * 50, -62, 14, 9);
+            p.Flat(lip, P.GrassGreen);
+        }
     }
 
     private static void NearTree(Pen p)
@@ -130,6 +161,10 @@ public sealed class ForestLevelSheet : ISheet
         using var trunk = D.R(-8, 0, 8, 40, 3);
         using var crown = D.U(D.C(-18, -8, 20), D.C(16, -10, 20), D.C(0, -28, 22));
         Props.Shadow(p, trunk, crown);
+        // The trunk goes on down into the turf with a flared foot, so the tree stands in the path's grass
+        // instead of hovering over it.
+        using var foot = D.Poly(3, -7, 30, 7, 30, 12, 50, -12, 50);
+        p.Part(foot, P.DirtBrown);
         M.Tree(p);
     }
 

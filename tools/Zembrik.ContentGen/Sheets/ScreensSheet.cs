@@ -36,6 +36,27 @@ public sealed class ScreensSheet : ISheet
         b.Add("medal_2", 64, 64, (c, box) => Medal(c, box, Palette.Tint(Palette.StoneGrey, 0.2f)));
         b.Add("medal_3", 64, 64, (c, box) => Medal(c, box, Palette.Tangerine));
         b.Add("podium", 256, 200, Podium);
+        b.Add("key_cap", 96, 48, (c, box) =>
+        {
+            var r = Style.Inner(box);
+            using var cap = Shapes.RoundRect(r, 9);
+            Ink.Outlined(c, cap, Palette.White, outline: Style.Detail);
+            Ink.Lip(c, cap, r.Bottom - 7, Palette.Tint(Palette.StoneGrey, 0.35f));
+        });
+        b.Add("slider_track", 320, 48, (c, box) =>
+        {
+            var r = Style.Inner(box);
+            using var track = Shapes.RoundRect(r, r.Height / 2);
+            Ink.Outlined(c, track, Palette.Tint(Palette.ZemViolet, 0.55f));
+            Ink.Lip(c, track, r.Top + r.Height * 0.4f, Palette.Tint(Palette.ZemViolet, 0.3f));
+        });
+        b.Add("slider_knob", 56, 56, (c, box) =>
+        {
+            var r = Style.Inner(box);
+            using var knob = Shapes.Circle(r.MidX, r.MidY, Math.Min(r.Width, r.Height) / 2);
+            Ink.Solid(c, knob, Palette.SunYellow, lip: 0.22f);
+            Ink.Gloss(c, knob, new SKRect(r.Left + 8, r.Top + 6, r.MidX, r.MidY - 4), 0x70);
+        });
     }
 
     // A gold rounded ring with a soft glow: drawn behind the selected item.

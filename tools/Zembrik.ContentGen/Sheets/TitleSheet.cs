@@ -26,8 +26,8 @@ public sealed class TitleSheet : ISheet
         })
             c.DrawRect(box, sky);
 
-        // Sun with two soft halo rings.
-        var sun = new SKPoint(w * 0.84f, h * 0.2f);
+        // Sun with two soft halo rings, low on the left: the top right holds the mode and settings buttons.
+        var sun = new SKPoint(w * 0.085f, h * 0.31f);
         using (var halo = new SKPaint { Color = Palette.White.WithAlpha(0x30), IsAntialias = true })
         {
             c.DrawCircle(sun, 92, halo);
