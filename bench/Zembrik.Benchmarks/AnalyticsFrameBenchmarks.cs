@@ -21,8 +21,7 @@ public class AnalyticsFrameBenchmarks
     public void Setup()
     {
         _dir = Path.Combine(Path.GetTempPath(), "zembrik-bench-analytics-" + Guid.NewGuid().ToString("N"));
-        _world = new World(new ApplicationInfo { PersistentDataPath = _dir });
-        GameSetup.UsePlatform(_world, new DesktopPlatform());
+        _world = GameSetup.NewRun(new ApplicationInfo { PersistentDataPath = _dir }, new DesktopPlatform());
         var services = _world.GetSystem<PlatformServices>();
         _sdk = new JsonLinesAnalytics(Path.Combine(_dir, JsonLinesAnalytics.cFolder), () => _world.SceneName);
         services.Analytics = _sdk;

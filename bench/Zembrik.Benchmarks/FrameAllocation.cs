@@ -28,7 +28,7 @@ public static class FrameAllocation
             world.Step(1f / 60f);
             long b = GC.GetAllocatedBytesForCurrentThread();
             list.Clear();
-            world.GetSystem<Zembrik.Engine.RenderSystem>().BuildDrawList(list);
+            world.GetSystem<Zembrik.Engine.Rendering.RenderSystem>().BuildDrawList(list);
             world.EndOfFrame();
             draw += GC.GetAllocatedBytesForCurrentThread() - b;
             step += b - a;

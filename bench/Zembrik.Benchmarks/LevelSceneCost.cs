@@ -29,8 +29,9 @@ public static class LevelSceneCost
             var data = Directory.CreateTempSubdirectory("zembrik-level-bench-").FullName;
             try
             {
-                var world = new World(new ApplicationInfo { PersistentDataPath = data, DataPath = content }) { Scenes = library, Random = new Random(7) };
-                GameSetup.UsePlatform(world, new DesktopPlatform());
+                var world = GameSetup.NewRun(new ApplicationInfo { PersistentDataPath = data, DataPath = content }, new DesktopPlatform());
+                world.Scenes = library;
+                world.Random = new Random(7);
                 var mic = new ScriptedMicrophone();
                 world.GetSystem<MicrophoneSystem>().Use(mic);
                 if (!world.LoadSceneNow(level)) { Console.Error.WriteLine($"can't load {level}"); return 2; }

@@ -25,8 +25,9 @@ public static class MechanicsSceneCost
         // scene, frames measured per run (the scene's whole play after the first frames)
         foreach (var (scene, frames) in new[] { ("test/Balance", 480), ("test/Maze", 360) })
         {
-            var world = new World { Scenes = new SceneLibrary(content), Random = new Random(7) };
-            GameSetup.UsePlatform(world, new DesktopPlatform());
+            var world = GameSetup.NewRun(new ApplicationInfo(), new DesktopPlatform());
+            world.Scenes = new SceneLibrary(content);
+            world.Random = new Random(7);
             double worstMs = 0;
             long bytes = 0, measured = 0;
             var sw = new Stopwatch();

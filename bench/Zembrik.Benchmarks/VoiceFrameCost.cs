@@ -69,16 +69,14 @@ public static class VoiceFrameCost
     private static void Play(SceneLibrary library, string content, string script, bool writeBehind, (List<double> Ms, List<long> Bytes)? into)
     {
         var level = Path.GetFileName(script).Split('.')[0];
-        zbSys_Recorder.ResetSingleton();
-        zbPermissionsRequest.ResetCache();
-        zbVoiceMode.ResetCache();
-        zbRecord_Long.m_EnableKeySimulation = false;
-        zbPermissionsRequest.Bridge = new GrantedBridge();
         var data = Directory.CreateTempSubdirectory("zembrik-voice-bench-").FullName;
         try
         {
-            var world = new World(new ApplicationInfo { PersistentDataPath = data, DataPath = content }) { Scenes = library, Random = new Random(7) };
-            GameSetup.UsePlatform(world, new DesktopPlatform());
+            // A new run of the game, as the tests start one.
+            var world = GameSetup.NewRun(new ApplicationInfo { PersistentDataPath = data, DataPath = content }, new DesktopPlatform());
+            world.Scenes = library;
+            world.Random = new Random(7);
+            zbPermissionsRequest.Bridge = new GrantedBridge();
             var mic = new ScriptedMicrophone();
             world.GetSystem<MicrophoneSystem>().Use(mic);
             if (!world.LoadSceneNow(level)) throw new InvalidOperationException($"can't load {level}");

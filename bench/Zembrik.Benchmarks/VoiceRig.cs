@@ -16,10 +16,7 @@ internal sealed class VoiceRig : IDisposable
     public VoiceRig(string wav, int listeners, float duration)
     {
         ComponentRegistry.RegisterAssembly(typeof(zbSys_Recorder).Assembly);
-        zbSys_Recorder.ResetSingleton();
-        zbPermissionsRequest.ResetCache();
-        World = new World(new ApplicationInfo { PersistentDataPath = _dir });
-        GameSetup.UsePlatform(World, new DesktopPlatform());
+        World = GameSetup.NewRun(new ApplicationInfo { PersistentDataPath = _dir }, new DesktopPlatform());
         VoiceSetup.Install(World, wav, settingsPath: Path.Combine(_dir, VoiceSetup.SettingsFileName));
 
         var recorderNode = World.CreateNode("Recorder");

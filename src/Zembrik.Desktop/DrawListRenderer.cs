@@ -1,8 +1,8 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using Zembrik.Engine;
-using EngineColor = Zembrik.Engine.Color;
-using EngineTexture = Zembrik.Engine.Texture;
+using EngineColor = Zembrik.Engine.Core.Color;
+using EngineTexture = Zembrik.Engine.Rendering.Texture;
 using Rectangle = Microsoft.Xna.Framework.Rectangle;
 using XColor = Microsoft.Xna.Framework.Color;
 using XVector2 = Microsoft.Xna.Framework.Vector2;

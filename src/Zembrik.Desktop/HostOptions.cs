@@ -19,7 +19,7 @@ internal sealed class HostOptions
     public bool FrameStats { get; init; }
 
     /// <summary>Initial window client size in pixels.</summary>
-    public (int Width, int Height) WindowSize { get; init; } = (Zembrik.Engine.Screen.Width, Zembrik.Engine.Screen.Height);
+    public (int Width, int Height) WindowSize { get; init; } = (Zembrik.Engine.Core.Screen.Width, Zembrik.Engine.Core.Screen.Height);
 
     /// <summary>True when --window-size was given: it wins over the remembered size.</summary>
     public bool WindowSizeGiven { get; init; }

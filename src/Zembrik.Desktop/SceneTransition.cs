@@ -1,5 +1,5 @@
 using Zembrik.Engine;
-using EngineTexture = Zembrik.Engine.Texture;
+using EngineTexture = Zembrik.Engine.Rendering.Texture;
 
 namespace Zembrik.Desktop;
 

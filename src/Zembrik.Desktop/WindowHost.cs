@@ -347,7 +347,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     private bool _drawListBuilt;
 
-    private void FeedDevices(Zembrik.Engine.Input input, KeyboardState keyboard, MouseState mouse)
+    private void FeedDevices(Zembrik.Engine.Core.Input input, KeyboardState keyboard, MouseState mouse)
     {
         foreach (var (key, device) in KeyMap.Pairs) input.SetKey(key, keyboard.IsKeyDown(device));
 

@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Zembrik.Engine;
-using EngineTexture = Zembrik.Engine.Texture;
+using EngineTexture = Zembrik.Engine.Rendering.Texture;
 using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Zembrik.Desktop;

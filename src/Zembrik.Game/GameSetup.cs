@@ -20,9 +20,9 @@ public static class GameSetup
         }
 
         ApplyLogLevel(options.LogLevel);
-        var world = new World(app);
+        var world = NewRun(app, platform);
         if (options.FixedTime) world.Random = new Random(1234);
-        var services = UsePlatform(world, platform);
+        var services = world.GetSystem<PlatformServices>();
         // Fixed-time runs take their file names from a clock that stays at the epoch.
         if (options.FixedTime) services.Now = () => DateTime.UnixEpoch.ToLocalTime();
         zbEventStats.StartAnalytics(world, "Desktop");
@@ -33,10 +33,23 @@ public static class GameSetup
         messages.AddComponent<MessageBar>();
         // Before the first scene, so the capture service finds its microphone when it starts.
         platform.InstallVoice(world, options.MicFile, options.Mic);
-        zbVoiceMode.sForceTouch = options.Touch;
+        world.GetSystem<TouchModeChoice>().ForceTouch = options.Touch;
 
         if (!world.LoadSceneNow(options.Scene) && (options.Scene == "Start" || !world.LoadSceneNow("Start")))
             ShowBrokenContent(world);
+        return world;
+    }
+
+    /// <summary>
+    /// A fresh run's world on <paramref name="platform"/> with nothing loaded: the class-wide state reset
+    /// (<see cref="GameRun.ResetStatics"/>), the scene components registered, the SDKs from the platform.
+    /// <see cref="CreateWorld"/> starts here, and so does every test world.
+    /// </summary>
+    public static World NewRun(ApplicationInfo app, IGamePlatform platform)
+    {
+        GameRun.ResetStatics();
+        var world = new World(app);
+        UsePlatform(world, platform);
         return world;
     }
 

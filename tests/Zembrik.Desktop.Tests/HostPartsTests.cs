@@ -223,7 +223,7 @@ public sealed class DrawingHelperTests
     [Fact]
     public void Tints_are_premultiplied_and_clamped()
     {
-        var c = DrawListRenderer.Premultiplied(new Zembrik.Engine.Color(1f, 1.5f, -1f, 0.5f));
+        var c = DrawListRenderer.Premultiplied(new Zembrik.Engine.Core.Color(1f, 1.5f, -1f, 0.5f));
         Assert.Equal((128, 128, 0, 128), (c.R, c.G, c.B, c.A));
     }
 

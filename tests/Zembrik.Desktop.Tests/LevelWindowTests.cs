@@ -17,14 +17,14 @@ public sealed class LevelWindowTests
     /// <summary>The frame of the in-play screenshot: loading and the hint are over.</summary>
     private const int ShotFrame = 300;
 
-    private static string Scripts => Path.Combine(Zembrik.Engine.ContentLocator.FindContentRoot(), "..", "tests", "Zembrik.Game.Tests", "levels", "scripts");
+    private static string Scripts => Path.Combine(Zembrik.Engine.Core.ContentLocator.FindContentRoot(), "..", "tests", "Zembrik.Game.Tests", "levels", "scripts");
 
     /// <summary>The level runs are split into this many test classes, which xunit runs side by side.</summary>
     public const int Parts = 4;
 
     /// <summary>Every level scene's name, in order.</summary>
     public static IEnumerable<string> LevelNames() =>
-        Directory.GetFiles(Path.Combine(Zembrik.Engine.ContentLocator.FindContentRoot(), "scenes"), "level_*.yaml")
+        Directory.GetFiles(Path.Combine(Zembrik.Engine.Core.ContentLocator.FindContentRoot(), "scenes"), "level_*.yaml")
             .Order(StringComparer.Ordinal).Select(f => Path.GetFileNameWithoutExtension(f)!);
 
     /// <summary>Every <see cref="Parts"/>-th level from <paramref name="part"/> on.</summary>
@@ -107,12 +107,12 @@ public sealed class LevelWindowTests
             Assert.True(p.DistinctColours() > 300, $"{level}: only {p.DistinctColours()} colours");
             // In play (the loading picture gone) the voice-count badge sits top left on its white pill; a level that
             // is already over by now shows its cream panel over the darkened scene instead.
-            bool badge = Share(p, new Zembrik.Engine.Rect(108, 486, 24, 10), c => c.R > 225 && c.G > 225 && c.B > 225) > 0.5;
-            bool panel = Share(p, new Zembrik.Engine.Rect(240, 200, 40, 40), c => c.R > 225 && c.G > 215 && c.B > 170) > 0.8
-                && Share(p, new Zembrik.Engine.Rect(0, 0, 20, 20), c => c.R < 160 && c.G < 160 && c.B < 170) > 0.8;
+            bool badge = Share(p, new Zembrik.Engine.Core.Rect(108, 486, 24, 10), c => c.R > 225 && c.G > 225 && c.B > 225) > 0.5;
+            bool panel = Share(p, new Zembrik.Engine.Core.Rect(240, 200, 40, 40), c => c.R > 225 && c.G > 215 && c.B > 170) > 0.8
+                && Share(p, new Zembrik.Engine.Core.Rect(0, 0, 20, 20), c => c.R < 160 && c.G < 160 && c.B < 170) > 0.8;
             Assert.True(badge || panel, $"{level}: neither the voice-count badge nor a level panel: still loading?");
 
-            var saved = new SaveFileStore(data).Read(zbSaveLoadMgr2.mSaveFileName, true, GameSettings.Load(Zembrik.Engine.ContentLocator.FindContentRoot()).Get(zbSaveLoadMgr2.cPasswordSetting)!)
+            var saved = new SaveFileStore(data).Read(zbSaveLoadMgr2.mSaveFileName, true, GameSettings.Load(Zembrik.Engine.Core.ContentLocator.FindContentRoot()).Get(zbSaveLoadMgr2.cPasswordSetting)!)
                 ?? throw new Xunit.Sdk.XunitException("no save was written:\n" + run.Output);
             var stars = saved.mLevelInfo.First(i => i.mLevelName == level).mInfoL.First(e => e.mName == "StarCount").mValue;
             Assert.True(int.Parse(stars, CultureInfo.InvariantCulture) >= 1, $"{level} not passed with the keyboard (stars {stars})");
@@ -120,7 +120,7 @@ public sealed class LevelWindowTests
         finally { Directory.Delete(data, true); }
     }
 
-    private static double Share(Picture p, Zembrik.Engine.Rect area, Func<(int R, int G, int B), bool> test)
+    private static double Share(Picture p, Zembrik.Engine.Core.Rect area, Func<(int R, int G, int B), bool> test)
     {
         int n = 0, hit = 0;
         foreach (var px in p.Region(area)) { n++; if (test(px)) hit++; }

@@ -27,7 +27,7 @@ public sealed class LiveReloadWindowTests : IDisposable
 
     public LiveReloadWindowTests()
     {
-        var repo = Zembrik.Engine.ContentLocator.FindContentRoot();
+        var repo = Zembrik.Engine.Core.ContentLocator.FindContentRoot();
         foreach (var dir in Directory.EnumerateDirectories(repo, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(Path.Combine(Content, Path.GetRelativePath(repo, dir)));
         foreach (var file in Directory.EnumerateFiles(repo, "*", SearchOption.AllDirectories))
@@ -66,6 +66,6 @@ public sealed class LiveReloadWindowTests : IDisposable
         var picture = new Picture(shot);
         Assert.Equal((0xE0, 0x40, 0x40), picture.At(20, 20));
         Assert.Equal((0x2E, 0xB8, 0x2E), picture.At(480 + 120, 270 - 40));
-        Assert.True(picture.ShareUnlike(new Zembrik.Engine.Rect(60, 492, 840, 36), (0xE0, 0x40, 0x40)) > 0.5, "no message bar at the top");
+        Assert.True(picture.ShareUnlike(new Zembrik.Engine.Core.Rect(60, 492, 840, 36), (0xE0, 0x40, 0x40)) > 0.5, "no message bar at the top");
     }
 }

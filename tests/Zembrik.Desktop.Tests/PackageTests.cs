@@ -176,7 +176,7 @@ public sealed class PackageTests
         finally { Zembrik.Tests.TestTemp.TryDelete(root); }
     }
 
-    private static string ContentRoot => Zembrik.Engine.ContentLocator.FindContentRoot();
+    private static string ContentRoot => Zembrik.Engine.Core.ContentLocator.FindContentRoot();
 
     private static bool CanHideDotnet(out string why)
     {

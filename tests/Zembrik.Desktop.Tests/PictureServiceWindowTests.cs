@@ -65,7 +65,7 @@ public sealed class PictureServiceWindowTests : IDisposable
 
     public PictureServiceWindowTests()
     {
-        var repo = Zembrik.Engine.ContentLocator.FindContentRoot();
+        var repo = Zembrik.Engine.Core.ContentLocator.FindContentRoot();
         foreach (var dir in Directory.EnumerateDirectories(repo, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(Path.Combine(Content, Path.GetRelativePath(repo, dir)));
         foreach (var file in Directory.EnumerateFiles(repo, "*", SearchOption.AllDirectories))

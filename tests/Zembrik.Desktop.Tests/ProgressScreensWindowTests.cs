@@ -18,10 +18,8 @@ public sealed class ProgressScreensWindowTests
     {
         // In the test process's temp folder: a failed check leaves nothing behind either.
         var dir = Zembrik.Tests.TestTemp.NewFolder("progress-data-");
-        ComponentRegistry.RegisterAssembly(typeof(zbSaveLoadMgr2).Assembly);
         // The game's own save manager writes the record, as a session of play would.
-        var world = new World(new ApplicationInfo { PersistentDataPath = dir, SystemLanguage = "English" });
-        GameSetup.UsePlatform(world, new DesktopPlatform());
+        var world = TestWorld.Create(dir);
         var node = new Node("Services");
         var mgr = new zbSaveLoadMgr2();
         node.AddComponent(mgr);

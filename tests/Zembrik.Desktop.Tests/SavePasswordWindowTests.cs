@@ -20,8 +20,8 @@ public sealed class SavePasswordWindowTests : IDisposable
         Directory.Delete(_shots, true);
     }
 
-    private static string Scripts => Path.Combine(Zembrik.Engine.ContentLocator.FindContentRoot(), "..", "tests", "Zembrik.Game.Tests", "levels", "scripts");
-    private static string Password => GameSettings.Load(Zembrik.Engine.ContentLocator.FindContentRoot()).Get(zbSaveLoadMgr2.cPasswordSetting)!;
+    private static string Scripts => Path.Combine(Zembrik.Engine.Core.ContentLocator.FindContentRoot(), "..", "tests", "Zembrik.Game.Tests", "levels", "scripts");
+    private static string Password => GameSettings.Load(Zembrik.Engine.Core.ContentLocator.FindContentRoot()).Get(zbSaveLoadMgr2.cPasswordSetting)!;
     private string SaveFile => Path.Combine(_data, zbSaveLoadMgr2.mSaveFileName);
     private string[] DataFiles => Directory.GetFileSystemEntries(_data).Select(Path.GetFileName).Order().ToArray()!;
 
@@ -63,7 +63,7 @@ public sealed class SavePasswordWindowTests : IDisposable
         Assert.Equal(onDisk, File.ReadAllBytes(SaveFile));
         Assert.Equal([zbSaveLoadMgr2.mSaveFileName], DataFiles.Where(f => f.StartsWith("save", StringComparison.Ordinal)));
         var shot = new Picture(Path.Combine(_shots, "wrong.png"));
-        Assert.True(shot.ShareUnlike(new Zembrik.Engine.Rect(-200, -60, 400, 120), shot.At(5, 5)) > 0.5, "no message box over the title");
+        Assert.True(shot.ShareUnlike(new Zembrik.Engine.Core.Rect(-200, -60, 400, 120), shot.At(5, 5)) > 0.5, "no message box over the title");
 
         // Mended: the level is still passed.
         var right = Title("right.png");

@@ -11,7 +11,7 @@ public sealed class ScreenSleepWindowTests
         var root = Directory.CreateTempSubdirectory("zembrik-sleep-").FullName;
         try
         {
-            var scripts = Path.Combine(Zembrik.Engine.ContentLocator.FindContentRoot(), "..", "tests", "Zembrik.Game.Tests", "levels", "scripts");
+            var scripts = Path.Combine(Zembrik.Engine.Core.ContentLocator.FindContentRoot(), "..", "tests", "Zembrik.Game.Tests", "levels", "scripts");
             var keys = LevelWindowTests.AsKeys(File.ReadAllLines(Path.Combine(scripts, "level_UFO_0.win.txt")), out int frames);
             var script = Path.Combine(root, "input.txt");
             File.WriteAllLines(script, keys);

@@ -9,7 +9,7 @@ namespace Zembrik.Desktop.Tests;
 /// </summary>
 public sealed class ShareWindowTests
 {
-    private static string Scripts => Path.Combine(Zembrik.Engine.ContentLocator.FindContentRoot(), "..", "tests", "Zembrik.Game.Tests", "levels", "scripts");
+    private static string Scripts => Path.Combine(Zembrik.Engine.Core.ContentLocator.FindContentRoot(), "..", "tests", "Zembrik.Game.Tests", "levels", "scripts");
 
     [SkippableFact]
     public void Share_on_the_win_panel_saves_the_picture_of_the_won_level()

@@ -1,5 +1,6 @@
 using Zembrik.Engine;
 
+// The engine's log sinks, component registry and content folder are process-wide: tests capture and set them.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Zembrik.Engine.Tests;

@@ -20,15 +20,10 @@ public sealed class VoiceHarness : IDisposable
         Frame = frame;
         ComponentRegistry.RegisterAssembly(typeof(zbSys_Recorder).Assembly);
         ComponentRegistry.RegisterAssembly(typeof(VoiceHarness).Assembly);
-        zbSys_Recorder.ResetSingleton();
-        zbSys_Recorder_Test.ResetSingleton();
-        zbPermissionsRequest.ResetCache();
-        zbRecord_Long.m_EnableKeySimulation = false;
+        Probe.Lines.Clear();
+        World = TestWorld.Create(scenes: Source, seed: 7, language: null);
         zbUtil_Debug.Enabled = true;
         zbPermissionsRequest.Bridge = Bridge;
-        Probe.Lines.Clear();
-        World = new World { Scenes = Source, Random = new Random(7) };
-        GameSetup.UsePlatform(World, new DesktopPlatform());
         World.GetSystem<MicrophoneSystem>().Use(microphone ?? Mic);
         Log.AddSink(Logs);
     }
@@ -96,8 +91,7 @@ public sealed class VoiceHarness : IDisposable
     {
         Log.RemoveSink(Logs);
         zbUtil_Debug.Enabled = false;
-        zbRecord_Long.m_EnableKeySimulation = false;
-        zbPermissionsRequest.Bridge = null;
+        GameRun.ResetStatics();
     }
 }
 

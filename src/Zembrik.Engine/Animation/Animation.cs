@@ -1,6 +1,11 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Animation;
+
+using Zembrik.Engine.Core;
+using Zembrik.Engine.Rendering;
+using Zembrik.Engine.Scenes;
+using Zembrik.Engine.UI;
 
 /// <summary>
 /// Plays keyframe clips on a node and its children. Clips are written in scene data:

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Animation;
+
+using Zembrik.Engine.Core;
+using Zembrik.Engine.Rendering;
 
 /// <summary>What a track animates.</summary>
 public enum AnimProperty { Position, Rotation, Scale, Color, Sprite, Active }

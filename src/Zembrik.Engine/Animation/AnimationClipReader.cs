@@ -1,7 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Animation;
+
+using Zembrik.Engine.Core;
+using Zembrik.Engine.Rendering;
+using Zembrik.Engine.Resources;
+using Zembrik.Engine.Scenes;
 
 /// <summary>Reads an animation clip from scene data (format in <see cref="Animation"/>).</summary>
 public static class AnimationClipReader

@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Audio;
 
 /// <summary>A sound: a file the host decodes, or samples made in code (the microphone clip).</summary>
 public sealed class AudioClip

@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Audio;
+
+using Zembrik.Engine.Core;
 
 /// <summary>The ears of the scene; with every listener disabled the game is silent.</summary>
 [SceneComponent]

@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Audio;
+
+using Zembrik.Engine.Core;
 
 /// <summary>Plays a clip from a node; scene data sets the clip, volume, loop and play-on-awake.</summary>
 [SceneComponent]

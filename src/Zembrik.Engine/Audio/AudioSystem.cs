@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Audio;
+
+using Zembrik.Engine.Core;
 
 /// <summary>The world's sound: the backend, the master mute and the active listener.</summary>
 public sealed class AudioSystem : IWorldSystem

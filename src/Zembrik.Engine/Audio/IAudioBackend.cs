@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Audio;
 
 /// <summary>Plays sounds; the desktop host implements it with its sound device, headless runs use <see cref="NullAudioBackend"/>.</summary>
 public interface IAudioBackend

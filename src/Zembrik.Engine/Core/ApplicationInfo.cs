@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Core;
 
 /// <summary>What the game may ask about the running app: directories, platform, language, screen.</summary>
 public sealed class ApplicationInfo
@@ -39,9 +39,6 @@ public sealed class ApplicationInfo
 
     /// <summary>The player's pictures folder, where shared pictures are saved.</summary>
     public string PicturesPath { get; set; } = DefaultPicturesPath();
-
-    /// <summary>Screen and off-screen pictures; the window host replaces the headless one.</summary>
-    public IScreenCapture ScreenCapture { get; set; } = HeadlessScreenCapture.Instance;
 
     /// <summary>The system clipboard; the window host replaces the in-memory one.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();

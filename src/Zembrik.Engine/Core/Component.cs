@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Core;
 
 /// <summary>
 /// Base of every behaviour attached to a <see cref="Node"/>. The world calls the virtual steps:

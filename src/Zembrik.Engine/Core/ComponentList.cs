@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Core;
 
 /// <summary>
 /// A list of components that can be iterated by index while items are removed: removal leaves a hole

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Core;
 
 /// <summary>
 /// An ordered list of parameterless callbacks, wired by scene data or code. Invoking it is always safe;
@@ -34,7 +34,7 @@ public sealed class EventHook
                 cb = method.IsStatic ? (Action)method.CreateDelegate(typeof(Action)) : (Action)method.CreateDelegate(typeof(Action), target);
             else
             {
-                var invoke = OperationBinder.Invoker(method);
+                var invoke = MethodInvoker.Get(method);
                 var a = args ?? [];
                 cb = () => invoke(target, a);
             }

@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Core;
 
 /// <summary>Frame timing of one world: scaled and unscaled delta, time scale, fixed step.</summary>
 public sealed class GameTime

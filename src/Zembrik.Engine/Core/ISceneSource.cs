@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Core;
 
 /// <summary>Builds a scene's node tree, detached, ready to attach.</summary>
 public interface ISceneSource

@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Core;
 
 /// <summary>
 /// A world-wide service that runs in the frame loop (physics, state machines, tweens, animation).

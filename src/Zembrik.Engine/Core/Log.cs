@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Core;
 
 /// <summary>Severity of a log line. <see cref="Debug"/> is only a threshold: it lets the developer lines through.</summary>
 public enum LogLevel { Debug = -1, Info, Warning, Error, Exception }

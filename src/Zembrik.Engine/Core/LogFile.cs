@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Core;
 
 /// <summary>
 /// The log as a file a player can attach to a bug report: "logs/zembrik.log" in the data folder, one stamped

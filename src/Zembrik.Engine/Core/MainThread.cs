@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Core;
 
 /// <summary>
 /// Callbacks posted from other threads (HTTP completions, ad network callbacks) run here,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Core;
 
 /// <summary>Angle and interpolation helpers shared by the engine and the game.</summary>
 public static class MathUtil

@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Core;
 
 /// <summary>
 /// An object in the scene tree: a name, an active flag, a tag, a layer, a transform and components.

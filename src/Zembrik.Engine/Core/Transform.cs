@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a node relative to its parent, and the place of the node in the tree.

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Core;
 
 /// <summary>
 /// One running game: the live node tree, the frame loop and the world-wide systems.

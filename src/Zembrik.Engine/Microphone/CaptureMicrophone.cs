@@ -1,4 +1,7 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Microphone;
+
+using Zembrik.Engine.Core;
+using Zembrik.Engine.Audio;
 
 /// <summary>
 /// The looping-clip recorder shared by the real backends: it pulls samples from an open

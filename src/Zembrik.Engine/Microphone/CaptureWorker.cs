@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Microphone;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// The thread a real capture device lives on. Every call into the driver (listing, opening, reading,

@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Microphone;
 
 /// <summary>An open capture device as <see cref="CaptureMicrophone"/> sees it: mono float samples on demand.</summary>
 public interface ICaptureSource : IDisposable

@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Microphone;
+
+using Zembrik.Engine.Audio;
 
 /// <summary>
 /// A microphone backend: it lists capture devices and records one of them into a looping

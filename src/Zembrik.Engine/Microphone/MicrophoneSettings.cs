@@ -1,6 +1,8 @@
 using System.Text.Json;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Microphone;
+
+using Zembrik.Engine.Core;
 
 /// <summary>The player's microphone choices, kept in a small JSON file in the persistent-data folder.</summary>
 public sealed class MicrophoneSettings

@@ -1,4 +1,7 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Microphone;
+
+using Zembrik.Engine.Core;
+using Zembrik.Engine.Audio;
 
 /// <summary>
 /// The world's microphone. The host picks the backend with <see cref="Use"/> (OpenAL, a WAV file, or a

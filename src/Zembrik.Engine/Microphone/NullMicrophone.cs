@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Microphone;
+
+using Zembrik.Engine.Audio;
 
 /// <summary>No microphone at all: no devices, never recording. The world starts with it until the host chooses one.</summary>
 public sealed class NullMicrophone(string reason = "no microphone backend was chosen") : IMicrophone

@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Microphone;
+
+using Zembrik.Engine.Audio;
 
 /// <summary>
 /// A microphone driven by test code: the test sets the write position and the clip's samples

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Microphone;
 
 /// <summary>A WAV file the decoder could not read; the message says why, for the player.</summary>
 public sealed class WavFormatException(string message) : Exception(message);

@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Microphone;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// A microphone that "hears" a WAV file: once recording starts, the file's sound arrives in the clip

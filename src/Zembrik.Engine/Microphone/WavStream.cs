@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Microphone;
 
 /// <summary>
 /// A WAV file read as it is played: mono at the rate asked for, a few thousand samples in memory at a time,

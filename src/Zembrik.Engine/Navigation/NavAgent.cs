@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Navigation;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// Walks its node over a <see cref="NavGrid"/>: <see cref="SetDestination(Vector3)"/> asks for a path, found at

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Navigation;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// A walkable map made of square cells, authored in scene data: <see cref="Width"/> × <see cref="Height"/>

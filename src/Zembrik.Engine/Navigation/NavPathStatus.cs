@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Navigation;
 
 /// <summary>How a path reaches the destination.</summary>
 public enum NavPathStatus

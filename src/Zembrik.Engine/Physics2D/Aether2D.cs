@@ -1,7 +1,9 @@
 using System.Numerics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Physics2D;
+
+using Zembrik.Engine.Core;
 
 /// <summary>Conversions between engine vectors and Aether's own vector type, and node poses in the xy plane.</summary>
 internal static class Aether2D

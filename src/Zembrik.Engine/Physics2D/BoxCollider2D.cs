@@ -3,7 +3,9 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Physics2D;
+
+using Zembrik.Engine.Core;
 
 /// <summary>A rectangle collider: <see cref="Size"/> in the node's units, centred on <see cref="Collider2D.Offset"/>.</summary>
 [SceneComponent]

@@ -1,7 +1,9 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Physics2D;
+
+using Zembrik.Engine.Core;
 
 /// <summary>A circle collider of <see cref="Radius"/> around <see cref="Collider2D.Offset"/>; uneven scale uses the larger axis.</summary>
 [SceneComponent]

@@ -3,7 +3,9 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Physics2D;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// Base of the 2D colliders. A collider joins the <see cref="Rigidbody2D"/> on its node or the nearest

@@ -2,7 +2,9 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Physics2D;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// Keeps a point of this node's <see cref="Rigidbody2D"/> at a fixed distance from a point of

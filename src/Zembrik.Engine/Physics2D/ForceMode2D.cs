@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Physics2D;
 
 /// <summary>How a force is applied: over the next physics step, or as an instant change of momentum.</summary>
 public enum ForceMode2D

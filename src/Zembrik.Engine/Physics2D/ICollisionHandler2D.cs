@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Physics2D;
 
 /// <summary>
 /// A component of a node with a solid 2D collider (or of its body's node) that wants to hear about

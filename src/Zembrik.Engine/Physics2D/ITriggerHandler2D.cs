@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Physics2D;
 
 /// <summary>
 /// A component that hears when a collider overlaps a trigger collider (either side may be the

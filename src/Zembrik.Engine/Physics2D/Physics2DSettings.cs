@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Physics2D;
+
+using Zembrik.Engine.Core;
 
 /// <summary>A pair of node layers that pass through each other.</summary>
 public sealed class LayerPair

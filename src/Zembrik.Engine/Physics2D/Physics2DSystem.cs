@@ -9,7 +9,9 @@ using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Physics2D;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// The 2D physics world (Aether.Physics2D) of a <see cref="World"/>: gravity, the layer collision

@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Physics2D;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// Turns the 2D contact and trigger callbacks of its node into hooks, so state machines can react

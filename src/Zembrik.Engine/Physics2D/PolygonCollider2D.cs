@@ -4,7 +4,10 @@ using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Common.Decomposition;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Physics2D;
+
+using Zembrik.Engine.Core;
+using Zembrik.Engine.Rendering;
 
 /// <summary>
 /// A polygon collider from <see cref="Points"/> (node units, either winding; concave outlines are split

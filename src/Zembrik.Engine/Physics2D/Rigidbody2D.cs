@@ -2,7 +2,9 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Physics2D;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// A 2D physics body on a node. The colliders on the node and below it are its shapes. The body

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Physics3D;
+
+using Zembrik.Engine.Core;
 
 /// <summary>A box collider of <see cref="Size"/> (node units).</summary>
 [SceneComponent]

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Physics3D;
+
+using Zembrik.Engine.Core;
 
 /// <summary>A capsule collider standing along the node's y axis: <see cref="Height"/> end to end, <see cref="Radius"/> round.</summary>
 [SceneComponent]

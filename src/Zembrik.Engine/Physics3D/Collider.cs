@@ -4,7 +4,9 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Physics3D;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// Base of the 3D colliders. A collider is a shape of the <see cref="Rigidbody"/> on the same node, or,

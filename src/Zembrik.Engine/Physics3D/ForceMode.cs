@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Physics3D;
 
 /// <summary>How a 3D force is applied: over the next step, or as an instant change of momentum.</summary>
 public enum ForceMode

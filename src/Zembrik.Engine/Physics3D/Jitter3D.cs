@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Physics3D;
 
 /// <summary>Conversions between engine vectors and Jitter's.</summary>
 internal static class Jitter3D

@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Physics3D;
+
+using Zembrik.Engine.Core;
 
 /// <summary>Class operations on 3D physics that state machines can call with colliders as arguments.</summary>
 [SceneComponent]

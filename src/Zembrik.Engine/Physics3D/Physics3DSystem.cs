@@ -4,7 +4,9 @@ using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Physics3D;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// The 3D physics world (Jitter2) of a <see cref="World"/>: gravity, stepping in the fixed step,

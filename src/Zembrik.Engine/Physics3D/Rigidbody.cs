@@ -2,7 +2,9 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Physics3D;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// A 3D physics body (Jitter2) on a node; the colliders on the same node are its shapes. Moving the

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Rendering;
+
+using Zembrik.Engine.Core;
 
 /// <summary>Projections that keep the depth, for code that measures screen offsets in three components.</summary>
 public static class CameraProjection

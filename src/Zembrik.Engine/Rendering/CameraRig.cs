@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Rendering;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// Drives a camera's orthographic size: writing <see cref="OrthographicSize"/> sets it at once; <see cref="ZoomTo"/>

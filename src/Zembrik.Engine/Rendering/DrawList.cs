@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Rendering;
+
+using Zembrik.Engine.Core;
 
 /// <summary>What a draw command draws.</summary>
 public enum DrawKind : byte { Sprite, Text, Rect, Line, Polygon }
@@ -18,9 +20,6 @@ public struct DrawVertex
     public Vector2 Position;
     public Vector2 Uv;
 }
-
-/// <summary>Horizontal alignment of text around its anchor point.</summary>
-public enum TextAlign : byte { Left, Center, Right }
 
 /// <summary>
 /// One thing to draw, already placed in virtual screen pixels (960×540, origin bottom-left, y up).

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Rendering;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// A line through a list of points, in world units (or in the node's own space), with a width and a colour

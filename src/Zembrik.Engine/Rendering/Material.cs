@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Rendering;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// A drawing setting shared by sprites, lines and images: a tint multiplied into their colour, a blend mode and

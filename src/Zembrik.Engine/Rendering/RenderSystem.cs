@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Rendering;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// Collects the frame's draw list: world renderers through each active camera (in rising depth, each seeing only
@@ -16,7 +18,7 @@ public sealed class RenderSystem : IWorldSystem
     private readonly World _world;
     private readonly List<IRenderable> _renderables = new();
     private readonly List<Camera> _cameras = new();
-    private readonly List<Canvas> _canvases = new();
+    private readonly List<IScreenLayer> _canvases = new();
     private int _groups;
 
     public RenderSystem(World world) { _world = world; }
@@ -25,13 +27,13 @@ public sealed class RenderSystem : IWorldSystem
     internal void Remove(IRenderable r) => _renderables.Remove(r);
     internal void AddCamera(Camera c) => _cameras.Add(c);
     internal void RemoveCamera(Camera c) => _cameras.Remove(c);
-    internal void AddCanvas(Canvas c) { _canvases.Add(c); SortCanvases(); }
-    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+    internal void AddCanvas(IScreenLayer c) { _canvases.Add(c); SortCanvases(); }
+    internal void RemoveCanvas(IScreenLayer c) => _canvases.Remove(c);
     internal void SortCanvases() => _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
     internal void GroupEnabled(bool on) => _groups += on ? 1 : -1;
 
-    /// <summary>Active canvases, back to front.</summary>
-    public IReadOnlyList<Canvas> Canvases => _canvases;
+    /// <summary>Active screen layers (the UI canvases), back to front.</summary>
+    public IReadOnlyList<IScreenLayer> Canvases => _canvases;
 
     /// <summary>Active cameras in drawing order (rising depth) as of the last draw list.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -69,8 +71,42 @@ public sealed class RenderSystem : IWorldSystem
         {
             try { _canvases[c].Render(list, SortingLayers.UiBase + c); } catch (Exception ex) { Log.Exception(ex); }
         }
-        _world.Gui.Render(list);
+        AddGui(list, _world.Gui);
         list.Sort();
+    }
+
+    // The immediate GUI draws above everything, in the order it was called.
+    private static void AddGui(DrawList list, Gui gui)
+    {
+        var items = gui.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var g = ref items[i];
+            var r = g.Rect;
+            var c = g.Kind == GuiItemKind.Box
+                ? new DrawCommand { Kind = DrawKind.Rect, Position = r.Center, Size = r.Size, Pivot = new Vector2(0.5f, 0.5f), Color = g.Color }
+                : g.Kind == GuiItemKind.Image && g.Picture is Sprite sprite
+                ? new DrawCommand
+                {
+                    Kind = DrawKind.Sprite, Texture = sprite.Texture, Source = sprite.PixelRect,
+                    Position = r.Center, Size = r.Size, Pivot = new Vector2(0.5f, 0.5f), Color = g.Color,
+                }
+                : g.Kind == GuiItemKind.Image
+                ? new DrawCommand { Kind = DrawKind.Rect, Position = r.Center, Size = r.Size, Pivot = new Vector2(0.5f, 0.5f), Color = g.Color }
+                : new DrawCommand
+                {
+                    Kind = DrawKind.Text,
+                    Text = g.Text,
+                    FontSize = g.FontSize,
+                    Color = g.Color,
+                    Align = g.Align,
+                    Position = new Vector2(g.Align switch { TextAlign.Left => r.X, TextAlign.Right => r.XMax, _ => r.Center.X }, r.Center.Y),
+                    WrapWidth = r.Width,
+                };
+            c.Layer = SortingLayers.GuiLayer;
+            c.Order = i;
+            list.Add(c);
+        }
     }
 
     private void RenderWorld(DrawList list, Camera? camera, int band)

@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Rendering;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// Draws every renderer in its node's subtree as one unit at the group's sorting layer and order: nothing else

@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Rendering;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// Named sorting layers, back to front. World sprites sort by layer, then order in layer;

@@ -1,9 +1,11 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Rendering;
+
+using Zembrik.Engine.Core;
 
 /// <summary>A named rectangle of a texture with a pivot; its world size is its pixel size over pixels-per-unit.</summary>
-public sealed class Sprite
+public sealed class Sprite : IGuiPicture
 {
     public Sprite(string name, Texture texture, Rect pixelRect, Vector2 pivot, float pixelsPerUnit = 100f)
     {

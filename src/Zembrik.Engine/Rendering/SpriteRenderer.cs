@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Rendering;
+
+using Zembrik.Engine.Core;
 
 /// <summary>Draws a sprite at its node: tint, flip, sorting layer and order.</summary>
 [SceneComponent]

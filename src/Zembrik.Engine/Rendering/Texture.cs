@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Rendering;
 
 /// <summary>
 /// A picture the host can draw: either a PNG/JPEG file (decoded by the host) or RGBA pixels made in code

@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Resources;
+
+using Zembrik.Engine.Core;
+using Zembrik.Engine.Rendering;
 
 /// <summary>
 /// Reads a sprite sheet: <c>P.json</c> beside <c>P.png</c>. Without a JSON file, the PNG is one sprite

@@ -1,7 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Resources;
+
+using Zembrik.Engine.Core;
+using Zembrik.Engine.Audio;
+using Zembrik.Engine.Rendering;
 
 /// <summary>
 /// Loads content by path: sprite sheets from content/sprites (PNG + JSON atlas), sounds from content/sounds.

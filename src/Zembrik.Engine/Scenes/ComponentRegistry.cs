@@ -1,6 +1,8 @@
 using System.Reflection;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// The known types scene data may name. Types come in by <see cref="SceneComponentAttribute"/>

@@ -2,7 +2,9 @@ using System.Globalization;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
+
+using Zembrik.Engine.Core;
 
 /// <summary>A node of a YAML scene file that remembers its file and line, for error messages.</summary>
 public readonly struct DataNode

@@ -1,6 +1,8 @@
 using System.Reflection;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// Wires an <see cref="EventHook"/> from scene data. Each item is one of:

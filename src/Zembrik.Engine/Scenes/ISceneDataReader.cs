@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
 
 /// <summary>A component that reads some of its scene-data fields itself (formats richer than a plain value).</summary>
 public interface ISceneDataReader

@@ -1,7 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
+
+using Zembrik.Engine.Core;
+using Zembrik.Engine.Rendering;
+using Zembrik.Engine.Resources;
 
 /// <summary>
 /// The designer's loop: while the game runs, saving a scene, template or sprite sheet under the content folder

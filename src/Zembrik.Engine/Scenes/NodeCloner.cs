@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// Copies a subtree: nodes, transforms and components with their scene-settable members. References

@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// Resolves node paths written in scene data: "." (self), ".." (parent), "Child/Sub" (below self),

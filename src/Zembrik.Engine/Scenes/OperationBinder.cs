@@ -2,7 +2,9 @@ using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// Finds the operation scene data names on a registered type and makes a fast caller for it, once.
@@ -10,8 +12,6 @@ namespace Zembrik.Engine;
 /// </summary>
 public static class OperationBinder
 {
-    private static readonly ConcurrentDictionary<MethodInfo, Func<object?, object?[], object?>> s_invokers = new();
-
     /// <summary>The type scene data names, from the registry; a name outside it is an error.</summary>
     public static Type ResolveType(DataNode where, string name, string field)
     {
@@ -83,25 +83,8 @@ public static class OperationBinder
     }
 
     /// <summary>A compiled caller: (target, args) → result (null for void).</summary>
-    public static Func<object?, object?[], object?> Invoker(MethodInfo method) => s_invokers.GetOrAdd(method, Compile);
+    public static Func<object?, object?[], object?> Invoker(MethodInfo method) => MethodInvoker.Get(method);
 
-    private static Func<object?, object?[], object?> Compile(MethodInfo m)
-    {
-        var target = Expression.Parameter(typeof(object), "target");
-        var args = Expression.Parameter(typeof(object?[]), "args");
-        var ps = m.GetParameters().Select((p, i) =>
-            (Expression)Expression.Convert(Expression.ArrayIndex(args, Expression.Constant(i)), p.ParameterType)).ToArray();
-        Expression call = m.IsStatic ? Expression.Call(m, ps) : Expression.Call(Expression.Convert(target, m.DeclaringType!), m, ps);
-        // A bool result comes back as one of two kept boxes: a check every frame allocates nothing.
-        Expression body = m.ReturnType == typeof(void)
-            ? Expression.Block(call, Expression.Constant(null, typeof(object)))
-            : m.ReturnType == typeof(bool)
-                ? Expression.Condition(call, Expression.Constant(s_true, typeof(object)), Expression.Constant(s_false, typeof(object)))
-                : Expression.Convert(call, typeof(object));
-        return Expression.Lambda<Func<object?, object?[], object?>>(body, target, args).Compile();
-    }
-
-    private static readonly object s_true = true, s_false = false;
 
     /// <summary>
     /// For a number or text result going into a variable of a matching kind: a call that writes the variable

@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
 
 /// <summary>A fault in scene data: the file, the line and the field at fault, in one message.</summary>
 public sealed class SceneDataException : Exception

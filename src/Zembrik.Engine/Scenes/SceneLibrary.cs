@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// Scenes from <c>content/scenes/&lt;Name&gt;.yaml</c> and templates from <c>content/templates/&lt;Name&gt;.yaml</c>.

@@ -3,7 +3,13 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
+
+using Zembrik.Engine.Core;
+using Zembrik.Engine.Audio;
+using Zembrik.Engine.Rendering;
+using Zembrik.Engine.Resources;
+using Zembrik.Engine.UI;
 
 /// <summary>Where a value is read: the node that owns it and the scene being built (for paths).</summary>
 public readonly record struct ValueContext(Node Owner, IReadOnlyList<Node>? SceneRoots);

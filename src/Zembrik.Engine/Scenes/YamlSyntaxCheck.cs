@@ -1,4 +1,4 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Scenes;
 
 /// <summary>
 /// A light second look at a YAML text the parser refused, for the faults a designer makes by hand: a bracket or

@@ -1,4 +1,7 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Services;
+
+using Zembrik.Engine.Core;
+using Zembrik.Engine.Rendering;
 
 /// <summary>
 /// Pictures of what the game draws: the frame in the back buffer, and off-screen renders into a

@@ -1,6 +1,8 @@
 using StbImageWriteSharp;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Services;
+
+using Zembrik.Engine.Rendering;
 
 /// <summary>PNG and JPEG files from code-made textures (RGBA, top row first).</summary>
 public static class ImageEncoding

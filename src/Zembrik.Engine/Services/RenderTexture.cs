@@ -1,4 +1,7 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Services;
+
+using Zembrik.Engine.Core;
+using Zembrik.Engine.Rendering;
 
 /// <summary>
 /// An off-screen picture of the scene, of its own size: the host draws <see cref="Camera"/>'s view

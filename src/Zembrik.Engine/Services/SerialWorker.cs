@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Services;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// Runs actions one after another, in the order queued, on thread-pool threads and never on the caller's.

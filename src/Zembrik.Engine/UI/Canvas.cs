@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.UI;
+
+using Zembrik.Engine.Core;
+using Zembrik.Engine.Rendering;
 
 /// <summary>How a canvas is placed. The desktop game draws every canvas over the screen; the camera is kept for scene data that sets it.</summary>
 public enum CanvasRenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
@@ -12,7 +15,7 @@ public enum CanvasRenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace
 /// works out mask clipping, and then draws or lists the elements in tree order.
 /// </summary>
 [SceneComponent]
-public sealed class Canvas : Component
+public sealed class Canvas : Component, IScreenLayer
 {
     private readonly List<UiElement> _order = new();
     private int _sortOrder;
@@ -35,6 +38,8 @@ public sealed class Canvas : Component
         W.GetSystem<UiEventSystem>();
     }
     protected internal override void OnDisable() => World?.GetSystem<RenderSystem>().RemoveCanvas(this);
+
+    void IScreenLayer.Render(DrawList list, int layer) => Render(list, layer);
 
     internal void Render(DrawList list, int layer)
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.UI;
+
+using Zembrik.Engine.Core;
 
 /// <summary>Space kept free inside a layout group's rectangle, in virtual pixels (a value: copies don't share it).</summary>
 public struct RectOffset

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.UI;
+
+using Zembrik.Engine.Core;
 
 /// <summary>Shared work of the vertical and horizontal groups: children in a row or column with spacing.</summary>
 public abstract class LinearLayoutGroup : LayoutGroup
@@ -66,18 +68,4 @@ public abstract class LinearLayoutGroup : LayoutGroup
             }
         }
     }
-}
-
-/// <summary>Stacks the active children top to bottom.</summary>
-[SceneComponent]
-public sealed class VerticalLayoutGroup : LinearLayoutGroup
-{
-    protected override bool IsVertical => true;
-}
-
-/// <summary>Lines the active children up left to right.</summary>
-[SceneComponent]
-public sealed class HorizontalLayoutGroup : LinearLayoutGroup
-{
-    protected override bool IsVertical => false;
 }

@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.UI;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// Shows the log's error lines (and the first line of an exception) to the player at the top of the screen for a few seconds each, so a

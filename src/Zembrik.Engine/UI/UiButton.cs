@@ -1,4 +1,8 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.UI;
+
+using Zembrik.Engine.Core;
+using Zembrik.Engine.Audio;
+using Zembrik.Engine.Rendering;
 
 /// <summary>How a button shows hover, press and disabled.</summary>
 public enum ButtonTransition { ColorTint, SpriteSwap, None }

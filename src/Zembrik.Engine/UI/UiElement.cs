@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.UI;
+
+using Zembrik.Engine.Core;
+using Zembrik.Engine.Rendering;
 
 /// <summary>
 /// A rectangle on a canvas: size in virtual pixels, pivot, tint. Its node's world position is its pivot point

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.UI;
+
+using Zembrik.Engine.Core;
+using Zembrik.Engine.Rendering;
 
 /// <summary>
 /// Turns the pointer into UI events each frame, before Update: enter/exit on the top-most element under
@@ -102,8 +105,9 @@ public sealed class UiEventSystem : IWorldSystem
         var canvases = _world.GetSystem<RenderSystem>().Canvases;
         for (int c = canvases.Count - 1; c >= 0; c--)
         {
-            canvases[c].UpdateLayout();
-            var order = canvases[c].DrawOrder;
+            if (canvases[c] is not Canvas canvas) continue;
+            canvas.UpdateLayout();
+            var order = canvas.DrawOrder;
             for (int i = order.Count - 1; i >= 0; i--)
             {
                 var e = order[i];

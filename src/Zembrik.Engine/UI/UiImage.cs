@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.UI;
+
+using Zembrik.Engine.Core;
+using Zembrik.Engine.Rendering;
 
 /// <summary>How an image fills its rectangle.</summary>
 public enum ImageType { Simple, Sliced, Filled }

@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.UI;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// Clips everything below its node to the node's rectangle (its first <see cref="UiElement"/>): drawing is

@@ -1,4 +1,7 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.UI;
+
+using Zembrik.Engine.Core;
+using Zembrik.Engine.Rendering;
 
 /// <summary>
 /// An invisible rectangle: gives a node a size for layout, scrolling and masking without drawing anything.

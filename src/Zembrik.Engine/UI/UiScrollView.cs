@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.UI;
+
+using Zembrik.Engine.Core;
 
 /// <summary>What a scroll view does at the ends of its content.</summary>
 public enum ScrollMovement { Unrestricted, Elastic, Clamped }

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.UI;
+
+using Zembrik.Engine.Core;
+using Zembrik.Engine.Rendering;
 
 /// <summary>Text on a canvas, drawn with the game font, aligned inside its rectangle, optionally wrapped and outlined.</summary>
 [SceneComponent]

@@ -1,4 +1,6 @@
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.UI;
+
+using Zembrik.Engine.Core;
 
 /// <summary>
 /// An on/off switch: a click flips <see cref="IsOn"/>, shows or hides <see cref="Graphic"/> (a check mark) and

@@ -5,7 +5,7 @@ using System.Net.Security;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
 
-namespace Zembrik.Engine;
+namespace Zembrik.Engine.Web;
 
 /// <summary>How a <see cref="WebText.GetAsync"/> ended.</summary>
 public enum WebTextStatus

@@ -16,10 +16,6 @@ public class zbScreenShot_iOS : Component
     protected override void Awake() => mInst ??= this;
 
     protected override void OnDestroy() { if (mInst == this) mInst = null; }
-}
 
-/// <summary>The rate-the-game shell kept for scene data; it has no behaviour on this platform.</summary>
-[SceneComponent]
-public class zbRateGame_iOS : Component
-{
+    internal static void ResetSingleton() => mInst = null;
 }

@@ -21,10 +21,6 @@ public class zbMenuFocus : Component
     public float m_Pulse = 0.07f;
     private const float PulseSeconds = 0.9f;
 
-    private static readonly List<zbMenuFocus> sGroups = new();
-    // One key press moves or presses in one group only, even if that opens or closes another.
-    private static long sHandledFrame = -1;
-    private static World? sHandledWorld;
 
     private Node? mSelected;
     private Vector3 mSelectedScale = Vector3.One;
@@ -35,15 +31,16 @@ public class zbMenuFocus : Component
 
     protected override void OnEnable()
     {
-        sGroups.Remove(this);
-        sGroups.Add(this);
+        var groups = W.GetSystem<MenuFocusGroups>().Groups;
+        groups.Remove(this);
+        groups.Add(this);
         mEnabledFrame = World?.Time.FrameCount ?? -1;
         Select(null);
     }
 
     protected override void OnDisable()
     {
-        sGroups.Remove(this);
+        World?.GetSystem<MenuFocusGroups>().Groups.Remove(this);
         Select(null);
     }
 
@@ -62,7 +59,7 @@ public class zbMenuFocus : Component
             float breath = 0.5f - 0.5f * MathF.Cos(MathF.Tau * (float)W.Time.UnscaledTime / PulseSeconds);
             mSelected.Transform.LocalScale = mSelectedScale * (m_Scale + m_Pulse * breath);
         }
-        if (W.Time.FrameCount == mEnabledFrame || (sHandledWorld == W && sHandledFrame == W.Time.FrameCount)) return;
+        if (W.Time.FrameCount == mEnabledFrame || W.GetSystem<MenuFocusGroups>().HandledFrame == W.Time.FrameCount) return;
 
         Node? next = null;
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
@@ -82,7 +79,7 @@ public class zbMenuFocus : Component
         Select(next);
     }
 
-    private void Handled() { sHandledFrame = W.Time.FrameCount; sHandledWorld = W; }
+    private void Handled() => W.GetSystem<MenuFocusGroups>().HandledFrame = W.Time.FrameCount;
 
     /// <summary>Highlights a control by node (scene data and tests).</summary>
     public void Select(Node? node)
@@ -107,10 +104,11 @@ public class zbMenuFocus : Component
 
     private static zbMenuFocus? Top(World world)
     {
-        for (int i = sGroups.Count - 1; i >= 0; i--)
+        var groups = world.GetSystem<MenuFocusGroups>().Groups;
+        for (int i = groups.Count - 1; i >= 0; i--)
         {
-            var g = sGroups[i];
-            if (g.IsDestroyed || g.World is null) { sGroups.RemoveAt(i); continue; }
+            var g = groups[i];
+            if (g.IsDestroyed || g.World is null) { groups.RemoveAt(i); continue; }
             if (g.World == world && g.IsActiveAndEnabled) return g;
         }
         return null;
@@ -169,4 +167,16 @@ public class zbMenuFocus : Component
         var p = n.Transform.Position;
         return new Vector2(p.X, p.Y);
     }
+}
+
+/// <summary>A world's keyboard-focus groups, newest enabled last, and the frame a key press was last used.</summary>
+internal sealed class MenuFocusGroups : IWorldSystem
+{
+    // Made by World.GetSystem, which passes the world.
+    public MenuFocusGroups(World world) => _ = world;
+
+    public List<zbMenuFocus> Groups { get; } = new();
+
+    // One key press moves or presses in one group only, even if that opens or closes another.
+    public long HandledFrame { get; set; } = -1;
 }

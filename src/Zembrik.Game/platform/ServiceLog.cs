@@ -9,11 +9,11 @@ namespace Zembrik.Game;
 internal static class ServiceLog
 {
     /// <summary>The one debug switch, under the name the service code and its tests know.</summary>
-    internal static bool sEnabled { get => Engine.Log.DebugEnabled; set => Engine.Log.DebugEnabled = value; }
+    internal static bool sEnabled { get => Engine.Core.Log.DebugEnabled; set => Engine.Core.Log.DebugEnabled = value; }
 
-    public static void Log(string message) => Engine.Log.Developer(LogLevel.Info, message);
+    public static void Log(string message) => Engine.Core.Log.Developer(LogLevel.Info, message);
 
-    public static void LogWarning(string message) => Engine.Log.Developer(LogLevel.Warning, message);
+    public static void LogWarning(string message) => Engine.Core.Log.Developer(LogLevel.Warning, message);
 
-    public static void LogError(string message) => Engine.Log.Developer(LogLevel.Error, message);
+    public static void LogError(string message) => Engine.Core.Log.Developer(LogLevel.Error, message);
 }

@@ -95,7 +95,7 @@ internal sealed class SaveWriter
             try { ok = _write(record); }
             catch (Exception ex)
             {
-                Zembrik.Engine.Log.Exception(ex);
+                Zembrik.Engine.Core.Log.Exception(ex);
                 ok = false;
             }
             _results.Enqueue((record, ok));

@@ -54,21 +54,3 @@ public class zbTriggerState : Component
     /// <summary>Run when the component starts; nothing in the base.</summary>
     protected virtual void _Start() { }
 }
-
-/// <summary>The lock state of a level on the map.</summary>
-[SceneComponent]
-public class zbLevelState : zbTriggerState { }
-
-/// <summary>The lock state of an achievement marker on the map.</summary>
-[SceneComponent]
-public class zbArchState : zbTriggerState { }
-
-/// <summary>The lock state of a cartoon clip; its node is renamed "cartoon_" + its parent's name at start.</summary>
-[SceneComponent]
-public class zbCartoonState : zbTriggerState
-{
-    protected override void _Start()
-    {
-        if (Node.Parent is { } parent) Node.Name = "cartoon_" + parent.Name;
-    }
-}

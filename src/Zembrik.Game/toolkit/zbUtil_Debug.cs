@@ -22,7 +22,7 @@ public class zbUtil_Debug : Component
 
     /// <summary>Whether messages are kept (off in the shipped game). Hides the component's own flag
     /// only when named through the class, as the voice code and its tests do.</summary>
-    public new static bool Enabled { get => Engine.Log.DebugEnabled; set => Engine.Log.DebugEnabled = value; }
+    public new static bool Enabled { get => Engine.Core.Log.DebugEnabled; set => Engine.Core.Log.DebugEnabled = value; }
 
     /// <summary>Writes an informational message (discarded in the shipped game).</summary>
     /// <param name="str">The message.</param>
@@ -38,9 +38,9 @@ public class zbUtil_Debug : Component
 
     private static void Write(LogLevel level, string? str)
     {
-        if (!Engine.Log.DebugEnabled) return;
+        if (!Engine.Core.Log.DebugEnabled) return;
         str ??= "";
-        Engine.Log.Developer(level, str);
+        Engine.Core.Log.Developer(level, str);
         if (mLogStr is { IsDestroyed: false } text) text.Text += str + "\n";
         else mBeforeInitStr += str + "\n";
     }
@@ -50,28 +50,11 @@ public class zbUtil_Debug : Component
         mLogStr = null;
         if (m_LogStr is null)
         {
-            Engine.Log.Error("Error: zbUtil_Debug::Start(). m_LogStr is null , name: " + Name);
+            Engine.Core.Log.Error("Error: zbUtil_Debug::Start(). m_LogStr is null , name: " + Name);
             return;
         }
         mLogStr = m_LogStr;
         mLogStr.Text += mBeforeInitStr;
         mBeforeInitStr = "";
     }
-}
-
-/// <summary>The logging wrapper as component operations, for state machines.</summary>
-[SceneComponent]
-public class zbUtil_DebugComponent : Component
-{
-    /// <summary>Forwards an informational message to <c>zbUtil_Debug.Log</c>.</summary>
-    /// <param name="str">The message.</param>
-    public void Log(string str) => zbUtil_Debug.Log(str);
-
-    /// <summary>Forwards a warning to <c>zbUtil_Debug.LogWarning</c>.</summary>
-    /// <param name="str">The message.</param>
-    public void LogWarning(string str) => zbUtil_Debug.LogWarning(str);
-
-    /// <summary>Forwards an error to <c>zbUtil_Debug.LogError</c>.</summary>
-    /// <param name="str">The message.</param>
-    public void LogError(string str) => zbUtil_Debug.LogError(str);
 }

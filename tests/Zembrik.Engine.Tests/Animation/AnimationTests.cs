@@ -3,6 +3,10 @@ using Zembrik.Engine;
 
 namespace Zembrik.Engine.Tests.Animation;
 
+// The engine's Animation and Resources classes share their names with their folders' namespaces.
+using Animation = Zembrik.Engine.Animation.Animation;
+using Resources = Zembrik.Engine.Resources.Resources;
+
 public class AnimationTests
 {
     private const string Bobbing = """
@@ -59,7 +63,7 @@ public class AnimationTests
     public void A_clip_that_does_not_loop_ends_on_its_last_keys_and_says_so()
     {
         using var h = new Harness().Load(Bobbing);
-        var anim = h.World.Find("Rig")!.GetComponent<Zembrik.Engine.Animation>()!;
+        var anim = h.World.Find("Rig")!.GetComponent<Animation>()!;
         h.Step();
         Assert.True(anim.Play("Once"));
         h.Step(30);
@@ -67,7 +71,7 @@ public class AnimationTests
         Assert.Equal(new Vector3(2, 2, 1), body.Transform.LocalScale);
         Assert.False(anim.IsPlaying);
         Assert.Single(Recorder.Lines, "done");
-        Assert.True(Zembrik.Engine.Resources.IsPlaceholder(body.GetComponent<SpriteRenderer>()!.Sprite));
+        Assert.True(Resources.IsPlaceholder(body.GetComponent<SpriteRenderer>()!.Sprite));
         Assert.False(anim.Play("Nope"));
     }
 

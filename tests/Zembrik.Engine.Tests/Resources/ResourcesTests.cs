@@ -2,6 +2,9 @@ using Zembrik.Engine;
 
 namespace Zembrik.Engine.Tests.ResourceLoading;
 
+// The engine's Resources class shares its name with its folder's namespace.
+using Resources = Zembrik.Engine.Resources.Resources;
+
 public class ResourcesTests
 {
     [Fact]

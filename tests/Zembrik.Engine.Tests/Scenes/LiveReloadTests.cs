@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Zembrik.Engine;
+using Zembrik.Engine.Core;
 
 namespace Zembrik.Engine.Tests.Scenes;
 
@@ -11,7 +11,7 @@ namespace Zembrik.Engine.Tests.Scenes;
 public sealed class LiveReloadTests : IDisposable
 {
     private readonly string _content = Directory.CreateTempSubdirectory("zembrik-live-").FullName;
-    private readonly string _oldRoot = Resources.ContentRoot;
+    private readonly string _oldRoot = Zembrik.Engine.Resources.Resources.ContentRoot;
     private readonly MemoryLogSink _logs = new();
     private readonly World _world;
     private readonly LiveReload _reload;
@@ -48,8 +48,8 @@ public sealed class LiveReloadTests : IDisposable
         File.WriteAllText(Path.Combine(_content, "templates", "Badge.yaml"), Badge);
         File.Copy(Path.Combine(ContentLocator.FindContentRoot(), "sprites", "UI", "Common.png"), Path.Combine(_content, "sprites", "Test", "Sheet.png"));
         File.WriteAllText(Path.Combine(_content, "sprites", "Test", "Sheet.json"), Sheet(4));
-        Resources.ContentRoot = _content;
-        Resources.Forget();
+        Zembrik.Engine.Resources.Resources.ContentRoot = _content;
+        Zembrik.Engine.Resources.Resources.Forget();
         Log.AddSink(_logs);
         var library = new SceneLibrary(_content);
         _world = new World { Scenes = library };
@@ -62,8 +62,8 @@ public sealed class LiveReloadTests : IDisposable
     {
         _reload.Dispose();
         Log.RemoveSink(_logs);
-        Resources.ContentRoot = _oldRoot;
-        Resources.Forget();
+        Zembrik.Engine.Resources.Resources.ContentRoot = _oldRoot;
+        Zembrik.Engine.Resources.Resources.Forget();
         try { Directory.Delete(_content, true); } catch (IOException) { }
     }
 
@@ -113,7 +113,7 @@ public sealed class LiveReloadTests : IDisposable
     public void A_saved_template_or_sprite_sheet_is_read_again()
     {
         SaveAndWait("templates/Badge.yaml", Badge.Replace("Sheet#a", "Sheet#b", StringComparison.Ordinal));
-        Assert.True(Resources.IsPlaceholder(_world.Find("Badge")!.GetComponent<SpriteRenderer>()!.Sprite)); // no sprite "b": the template was read again
+        Assert.True(Zembrik.Engine.Resources.Resources.IsPlaceholder(_world.Find("Badge")!.GetComponent<SpriteRenderer>()!.Sprite)); // no sprite "b": the template was read again
 
         Assert.Equal(4, _world.Find("Sign")!.GetComponent<SpriteRenderer>()!.Sprite!.PixelRect.Width);
         SaveAndWait("sprites/Test/Sheet.json", Sheet(9));

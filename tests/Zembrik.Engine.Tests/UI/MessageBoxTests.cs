@@ -1,5 +1,8 @@
 namespace Zembrik.Engine.Tests.UI;
 
+// The engine's Resources class shares its name with its folder's namespace.
+using Resources = Zembrik.Engine.Resources.Resources;
+
 public class MessageBoxTests
 {
     // The game's own template over a button in the middle of the screen.

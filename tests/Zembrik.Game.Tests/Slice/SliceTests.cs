@@ -10,7 +10,7 @@ public class SliceTests
     private static (World World, MemoryLogSink Logs) Start()
     {
         _ = TestContent.Root; // the content folder every test of this assembly shares
-        Zembrik.Game.Voice.zbSys_Recorder.ResetSingleton(); // each world is a new run of the game
+        // GameSetup makes each world a new run of the game.
         var logs = new MemoryLogSink();
         Log.AddSink(logs);
         var world = DesktopPlatform.CreateWorld(new GameOptions { FixedTime = true, DataDir = Zembrik.Tests.TestTemp.PathOf("slice") });

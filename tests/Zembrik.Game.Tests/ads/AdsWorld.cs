@@ -17,15 +17,9 @@ internal sealed class AdsWorld : IDisposable
         ComponentRegistry.RegisterAssembly(typeof(zbAds_Oper).Assembly);
         Dir = Zembrik.Tests.TestTemp.PathOf("ads-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
-        World = new World(new ApplicationInfo { PersistentDataPath = Dir, DataPath = TestContent.Root, SystemLanguage = "English" })
-        {
-            Scenes = Source,
-            Random = new Random(3),
-        };
-        GameSetup.UsePlatform(World, new DesktopPlatform());
+        // A new run: among the class-wide state, no ad is showing.
+        World = TestWorld.Create(Dir, TestContent.Root, Source, seed: 3);
         Log.AddSink(Logs);
-        // The on-screen flag is process-wide; every test starts with no ad showing.
-        zbAds_Oper.SetAdShowing(false);
     }
 
     public string Dir { get; }
@@ -74,7 +68,7 @@ internal sealed class AdsWorld : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(Logs);
-        zbAds_Oper.SetAdShowing(false);
+        GameRun.ResetStatics();
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }
 }

@@ -51,8 +51,7 @@ internal sealed class ServiceWorld : IDisposable
         Dir = Path.Combine(Path.GetTempPath(), "zembrik-services-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
         Scenes = new InlineScenes(TestContent.Root);
-        World = new World(new ApplicationInfo { PersistentDataPath = Dir, DataPath = TestContent.Root, PicturesPath = Path.Combine(Dir, "Pictures") }) { Scenes = Scenes };
-        GameSetup.UsePlatform(World, new DesktopPlatform());
+        World = TestWorld.Create(Dir, TestContent.Root, Scenes, language: null, picturesDir: Path.Combine(Dir, "Pictures"));
         Services = World.GetSystem<PlatformServices>();
         ServiceLog.sEnabled = true;
         Log.AddSink(Logs);

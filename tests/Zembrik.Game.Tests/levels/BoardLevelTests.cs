@@ -108,7 +108,7 @@ public class BoardLevelTests
     public void In_touch_mode_the_hint_says_so_and_holding_space_under_the_ship_passes()
     {
         using var w = new LevelWorld("level_Sea_Whale_0");
-        zbVoiceMode.sForceTouch = true;
+        w.World.GetSystem<TouchModeChoice>().ForceTouch = true;
         w.Step(60);
         Assert.True(w.Shown("LevelFrame/Hud/Hint/Touch"));
         Assert.False(w.Shown("LevelFrame/Hud/Hint/Voice"));
@@ -124,7 +124,7 @@ public class BoardLevelTests
     public void In_touch_mode_holding_space_swims_the_mermaid_to_the_fish_man()
     {
         using var w = new LevelWorld("level_Sea_Mermaid");
-        zbVoiceMode.sForceTouch = true;
+        w.World.GetSystem<TouchModeChoice>().ForceTouch = true;
         w.Step(140);
         Assert.True(w.Shown("LevelFrame/Hud/Hint/Touch"));
         // Full volume while held: 2.5 units a second, two seconds to the fish-man.

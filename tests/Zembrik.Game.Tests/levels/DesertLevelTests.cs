@@ -267,7 +267,7 @@ public class DesertLevelTests
     public void In_touch_mode_the_hint_says_so_and_holding_space_for_each_jump_passes()
     {
         using var w = new LevelWorld("level_Desert_0");
-        zbVoiceMode.sForceTouch = true;
+        w.World.GetSystem<TouchModeChoice>().ForceTouch = true;
         w.Step(60);
         Assert.True(w.Shown("LevelFrame/Hud/Hint/Touch"));
         Assert.False(w.Shown("LevelFrame/Hud/Hint/Voice"));

@@ -19,8 +19,7 @@ public class EndingTests
     /// </summary>
     private static void EarlierPlays(LevelWorld l)
     {
-        var world = new World(new ApplicationInfo { PersistentDataPath = l.Dir, DataPath = TestContent.Root, SystemLanguage = "English" });
-        GameSetup.UsePlatform(world, new DesktopPlatform());
+        var world = TestWorld.Create(l.Dir, TestContent.Root, newRun: false);
         var save = new zbSaveLoadMgr2();
         var node = new Node("Save");
         node.AddComponent(save);

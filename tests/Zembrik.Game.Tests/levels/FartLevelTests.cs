@@ -218,7 +218,7 @@ public class FartLevelTests
     public void In_touch_mode_the_hint_says_so_and_holding_space_under_the_cover_passes(string level)
     {
         using var w = new LevelWorld(level);
-        zbVoiceMode.sForceTouch = true;
+        w.World.GetSystem<TouchModeChoice>().ForceTouch = true;
         w.Step(60);
         Assert.True(w.World.Find("LevelFrame/Hud/TouchPad")!.GetComponent<zbTouchInput>()!.Enabled);
         Assert.True(w.Shown("LevelFrame/Hud/Hint/Touch"));

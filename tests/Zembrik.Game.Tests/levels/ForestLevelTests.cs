@@ -148,7 +148,7 @@ public class ForestLevelTests
     public void In_touch_mode_the_hint_says_so_and_holding_space_passes(string level, string hint, int[] presses)
     {
         using var w = new LevelWorld(level);
-        zbVoiceMode.sForceTouch = true; // as --touch does: the level's own mode switch turns its touch pad on
+        w.World.GetSystem<TouchModeChoice>().ForceTouch = true; // as --touch does: the level's own mode switch turns its touch pad on
         w.Step(60);
         Assert.True(w.Shown("LevelFrame/Hud/Hint/Touch"));
         Assert.False(w.Shown("LevelFrame/Hud/Hint/Voice"));

@@ -220,7 +220,7 @@ public class IceLevelTests
     public void In_touch_mode_the_hint_says_so_and_holding_space_half_a_second_feeds_the_chick()
     {
         using var w = new LevelWorld("level_Ice_1");
-        zbVoiceMode.sForceTouch = true; // as --touch does: the level's own mode switch turns its touch pad on
+        w.World.GetSystem<TouchModeChoice>().ForceTouch = true; // as --touch does: the level's own mode switch turns its touch pad on
         try
         {
             w.Step(60);
@@ -234,6 +234,6 @@ public class IceLevelTests
             w.Step(300);
             w.AssertPassed("level_Ice_1", 1, 3);
         }
-        finally { zbVoiceMode.sForceTouch = false; }
+        finally { w.World.GetSystem<TouchModeChoice>().ForceTouch = false; }
     }
 }

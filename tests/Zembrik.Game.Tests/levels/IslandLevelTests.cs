@@ -199,7 +199,7 @@ public class IslandLevelTests
     public void In_touch_mode_the_hint_says_so_and_holding_space_passes(string level, int voices)
     {
         using var w = new LevelWorld(level);
-        zbVoiceMode.sForceTouch = true;
+        w.World.GetSystem<TouchModeChoice>().ForceTouch = true;
         int frame = 0;
         foreach (var (frames, volume) in LevelWorld.Script(level + ".touch"))
         {

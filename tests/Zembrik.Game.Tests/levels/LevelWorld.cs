@@ -20,18 +20,10 @@ internal sealed class LevelWorld : IDisposable
     {
         _ = TestContent.Root;
         ComponentRegistry.RegisterAssembly(typeof(zbSys_Recorder).Assembly);
-        zbSys_Recorder.ResetSingleton();
-        zbPermissionsRequest.ResetCache();
-        zbVoiceMode.ResetCache(); // the voice/touch choice is kept for the run: each test is a new run
-        zbRecord_Long.m_EnableKeySimulation = false;
-        zbPermissionsRequest.Bridge = new FakeOsBridge();
         Dir = Directory.CreateTempSubdirectory("zembrik-level-").FullName;
-        World = new World(new ApplicationInfo { PersistentDataPath = Dir, DataPath = TestContent.Root, SystemLanguage = "English" })
-        {
-            Scenes = new SceneLibrary(TestContent.Root),
-            Random = new Random(7),
-        };
-        GameSetup.UsePlatform(World, new DesktopPlatform());
+        // Each test is a new run of the game.
+        World = TestWorld.Create(Dir, TestContent.Root, new SceneLibrary(TestContent.Root), seed: 7);
+        zbPermissionsRequest.Bridge = new FakeOsBridge();
         World.GetSystem<MicrophoneSystem>().Use(Mic);
         World.GetSystem<StateMachineSystem>().Globals.Add(new FsmString("g_Platform", platform));
         Log.AddSink(Logs);
@@ -248,9 +240,7 @@ internal sealed class LevelWorld : IDisposable
     {
         GameSetup.Shutdown(World);
         Log.RemoveSink(Logs);
-        zbRecord_Long.m_EnableKeySimulation = false;
-        zbPermissionsRequest.Bridge = null;
-        zbVoiceMode.ResetCache();
+        GameRun.ResetStatics();
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 }

@@ -106,7 +106,7 @@ public class MazeLevelTests
     public void In_touch_mode_the_hint_says_so_and_holding_space_walks_the_wolf_home()
     {
         using var w = new LevelWorld("level_Maze_1");
-        zbVoiceMode.sForceTouch = true;
+        w.World.GetSystem<TouchModeChoice>().ForceTouch = true;
         w.Step(60);
         Assert.True(w.Shown("LevelFrame/Hud/Hint/Touch"));
         Assert.False(w.Shown("LevelFrame/Hud/Hint/Voice"));
@@ -165,7 +165,7 @@ public class MazeLevelTests
     public void In_touch_mode_a_tap_turns_the_turnstiles_and_passes(string level, string hint, int tapAt)
     {
         using var w = new LevelWorld(level);
-        zbVoiceMode.sForceTouch = true;
+        w.World.GetSystem<TouchModeChoice>().ForceTouch = true;
         w.Step(60);
         Assert.True(w.Shown("LevelFrame/Hud/Hint/Touch"));
         Assert.Equal(hint, w.Node("LevelFrame/Hud/Hint/Touch").GetComponent<UiText>()!.Text);

@@ -110,7 +110,7 @@ public class RocketGroupTests
     public void In_touch_mode_the_hint_says_so_and_holding_space_flies_the_rocket_in(string level, string presses)
     {
         using var w = new LevelWorld(level);
-        zbVoiceMode.sForceTouch = true; // as --touch does: the level's own mode switch turns its touch pad on
+        w.World.GetSystem<TouchModeChoice>().ForceTouch = true; // as --touch does: the level's own mode switch turns its touch pad on
         w.Step(60);
         Assert.True(w.World.Find("LevelFrame/Hud/TouchPad")!.GetComponent<zbTouchInput>()!.Enabled);
         Assert.True(w.Shown("LevelFrame/Hud/Hint/Touch"));

@@ -19,7 +19,7 @@ public class TouchPlayTests
     [MemberData(nameof(Levels))]
     public void A_level_can_be_won_by_touch(string level)
     {
-        using var w = new LevelWorld(level, beforeLoad: _ => zbVoiceMode.sForceTouch = true);
+        using var w = new LevelWorld(level, beforeLoad: l => l.World.GetSystem<TouchModeChoice>().ForceTouch = true);
         var touch = level + ".touch";
         w.PlayTouch(File.Exists(LevelWorld.ScriptPath(touch)) ? touch : level + ".win");
         for (int i = 0; i < 900 && !w.Shown("LevelFrame/Panels/Win") && !w.Shown("LevelFrame/Panels/Fail"); i++) w.Step();

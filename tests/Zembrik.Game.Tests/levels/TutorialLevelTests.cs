@@ -55,7 +55,7 @@ public class TutorialLevelTests
     public void In_touch_mode_the_hint_says_so_and_holding_space_passes()
     {
         using var w = new LevelWorld(Level);
-        zbVoiceMode.sForceTouch = true; // as --touch does: the level's own mode switch turns its touch pad on
+        w.World.GetSystem<TouchModeChoice>().ForceTouch = true; // as --touch does: the level's own mode switch turns its touch pad on
         w.Step(60);
         Assert.True(w.World.Find("LevelFrame/Hud/TouchPad")!.GetComponent<zbTouchInput>()!.Enabled);
         Assert.True(w.Shown("LevelFrame/Hud/Hint/Touch"));

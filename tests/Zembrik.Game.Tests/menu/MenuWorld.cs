@@ -35,11 +35,7 @@ internal sealed class MenuWorld : IDisposable
             File.WriteAllText(file, "nodes: [{name: Stub}]\n");
             _stubs.Add(file);
         }
-        zbSys_Recorder.ResetSingleton();
-        zbPermissionsRequest.ResetCache();
-        zbRecord_Long.m_EnableKeySimulation = false;
-        zbVoiceMode.ResetCache();
-        zbStoryBegin.mNextLevelIsSwitchMode = false;
+        // GameSetup makes each world a new run of the game.
         // Tests reopen a data folder in a second world, so it lives as long as the process's temp folder.
         DataDir = dataDir ?? Zembrik.Tests.TestTemp.PathOf("menu-" + Guid.NewGuid().ToString("N"));
         Log.AddSink(Logs);
@@ -100,8 +96,7 @@ internal sealed class MenuWorld : IDisposable
         GameSetup.Shutdown(World);
         Log.RemoveSink(Logs);
         World.Time.TimeScale = 1;
-        zbRecord_Long.m_EnableKeySimulation = false;
-        zbVoiceMode.ResetCache();
+        GameRun.ResetStatics();
         foreach (var f in _stubs) File.Delete(f);
         foreach (var f in _hidden) File.Move(f + ".hidden", f);
     }

@@ -21,19 +21,10 @@ internal sealed class MiniWorld : IDisposable
         _ = TestContent.Root;
         ComponentRegistry.RegisterAssembly(typeof(zbCatchFishMgr).Assembly);
         ComponentRegistry.RegisterAssembly(typeof(MiniWorld).Assembly);
-        zbSys_Recorder.ResetSingleton();
-        zbSys_Recorder_Test.ResetSingleton();
-        zbRecord_Long.m_EnableKeySimulation = false;
-        zbPermissionsRequest.ResetCache();
+        Dir = dir ?? Zembrik.Tests.TestTemp.NewFolder("mini-");
+        World = TestWorld.Create(Dir, TestContent.Root, Source, seed: 7);
         zbPermissionsRequest.Bridge = new FakeOsBridge();
         zbUtil_Debug.Enabled = true;
-        Dir = dir ?? Zembrik.Tests.TestTemp.NewFolder("mini-");
-        World = new World(new ApplicationInfo { PersistentDataPath = Dir, DataPath = TestContent.Root, SystemLanguage = "English" })
-        {
-            Scenes = Source,
-            Random = new Random(7),
-        };
-        GameSetup.UsePlatform(World, new DesktopPlatform());
         World.GetSystem<MicrophoneSystem>().Use(Mic);
         Log.AddSink(Logs);
         foreach (var name in new[] { "CatchFish", "PartyGame" })
@@ -122,8 +113,7 @@ internal sealed class MiniWorld : IDisposable
     {
         Log.RemoveSink(Logs);
         zbUtil_Debug.Enabled = false;
-        zbRecord_Long.m_EnableKeySimulation = false;
-        zbPermissionsRequest.Bridge = null;
+        GameRun.ResetStatics();
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }
 }

@@ -32,8 +32,7 @@ public class GameTotalsTests
     [Fact]
     public void Without_a_save_manager_every_total_is_zero()
     {
-        var world = new World(new ApplicationInfo { PersistentDataPath = Path.GetTempPath(), DataPath = TestContent.Root });
-        GameSetup.UsePlatform(world, new DesktopPlatform());
+        var world = TestWorld.Create(Path.GetTempPath(), TestContent.Root, language: null);
         var totals = new zbGame_Totals();
         var node = new Node("Totals");
         node.AddComponent(totals);

@@ -21,8 +21,7 @@ internal sealed class ManagerHarness : IDisposable
             Directory.CreateDirectory(Path.Combine(dataPath, "config"));
             File.WriteAllText(Path.Combine(dataPath, GameSettings.RelativePath), settingsJson);
         }
-        World = new World(new ApplicationInfo { PersistentDataPath = Dir, DataPath = dataPath, SystemLanguage = "English" });
-        GameSetup.UsePlatform(World, new DesktopPlatform());
+        World = TestWorld.Create(Dir, dataPath);
         Store = new SaveFileStore(Dir);
     }
 

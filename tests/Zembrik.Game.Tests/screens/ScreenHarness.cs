@@ -40,16 +40,9 @@ internal sealed class ScreenHarness : IDisposable
         Directory.CreateDirectory(Dir);
         ComponentRegistry.RegisterAssembly(typeof(zbLevelBtnMgr).Assembly);
         ComponentRegistry.RegisterAssembly(typeof(ScreenHarness).Assembly);
-        zbUtil_Debug.Enabled = true;
-        zbUI_Achievement.mInst = null;
         // The kept services carry the capture service, a singleton for the run: each test is a new run.
-        Zembrik.Game.Voice.zbSys_Recorder.ResetSingleton();
-        zbAds_Oper.SetAdShowing(false);
-        World = new World(new ApplicationInfo { PersistentDataPath = Dir, DataPath = TestContent.Root, SystemLanguage = "English" })
-        {
-            Scenes = Scenes,
-        };
-        GameSetup.UsePlatform(World, new DesktopPlatform());
+        World = TestWorld.Create(Dir, TestContent.Root, Scenes);
+        zbUtil_Debug.Enabled = true;
         if (platform is not null) World.GetSystem<StateMachineSystem>().GetGlobalString("g_Platform").Value = platform;
         Log.AddSink(Logs);
     }
@@ -92,7 +85,7 @@ internal sealed class ScreenHarness : IDisposable
         GameSetup.Shutdown(World);
         Log.RemoveSink(Logs);
         zbUtil_Debug.Enabled = false;
-        zbUI_Achievement.mInst = null;
+        GameRun.ResetStatics();
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }
 }

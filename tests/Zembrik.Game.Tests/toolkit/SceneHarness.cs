@@ -21,12 +21,9 @@ internal sealed class SceneHarness : IDisposable
         ComponentRegistry.RegisterAssembly(typeof(SceneHarness).Assembly);
         Dir = Path.Combine(Path.GetTempPath(), "zembrik-toolkit-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
-        World = new World(new ApplicationInfo { PersistentDataPath = Dir, DataPath = TestContent.Root }) { Scenes = Source, Random = new Random(7) };
-        GameSetup.UsePlatform(World, new DesktopPlatform());
+        World = TestWorld.Create(Dir, TestContent.Root, Source, seed: 7, language: null);
         Log.AddSink(Logs);
         zbUtil_Debug.Enabled = true;
-        zbUtil_Debug.mLogStr = null;
-        zbUtil_Debug.mBeforeInitStr = "";
     }
 
     public string Dir { get; }
@@ -62,8 +59,7 @@ internal sealed class SceneHarness : IDisposable
     {
         Log.RemoveSink(Logs);
         zbUtil_Debug.Enabled = false;
-        zbUtil_Debug.mLogStr = null;
-        zbUtil_Debug.mBeforeInitStr = "";
+        GameRun.ResetStatics();
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }
 }

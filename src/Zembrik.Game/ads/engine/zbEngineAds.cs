@@ -1,7 +1,7 @@
 namespace Zembrik.Game;
 
 /// <summary>The engine ad service's start-up component: initialises the service with the Android game id on every platform.</summary>
-[Zembrik.Engine.SceneComponent]
+[Zembrik.Engine.Core.SceneComponent]
 public class zbEngineAds : zbAds
 {
     public string m_GameId_Android = AdSettings.Get(AdSettings.EngineGameIdAndroid, "3000001");

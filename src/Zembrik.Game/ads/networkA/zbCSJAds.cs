@@ -1,7 +1,7 @@
 namespace Zembrik.Game;
 
 /// <summary>Network A's start-up component. The SDK itself is set up by the app's native start-up layer.</summary>
-[Zembrik.Engine.SceneComponent]
+[Zembrik.Engine.Core.SceneComponent]
 public class zbCSJAds : zbAds
 {
     public string m_GameID = "set in the native start-up layer";

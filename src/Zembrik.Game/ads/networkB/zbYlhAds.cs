@@ -1,7 +1,7 @@
 namespace Zembrik.Game;
 
 /// <summary>Network B's start-up component: starts the SDK with the app id.</summary>
-[Zembrik.Engine.SceneComponent]
+[Zembrik.Engine.Core.SceneComponent]
 public class zbYlhAds : zbAds
 {
     protected override void Start()

@@ -1,7 +1,7 @@
 namespace Zembrik.Game;
 
 /// <summary>Network C's start-up component: starts the SDK and forwards the app's pause state.</summary>
-[Zembrik.Engine.SceneComponent]
+[Zembrik.Engine.Core.SceneComponent]
 public class zbISAds : zbAds
 {
     public string m_AppKey = AdSettings.Get(AdSettings.NetworkCAppKey, "a1b2c3d4");
