@@ -29,11 +29,7 @@ public static class LevelSceneCost
             var data = Directory.CreateTempSubdirectory("zembrik-level-bench-").FullName;
             try
             {
-                var world = GameSetup.NewRun(new ApplicationInfo { PersistentDataPath = data, DataPath = content }, new DesktopPlatform());
-                world.Scenes = library;
-                world.Random = new Random(7);
-                var mic = new ScriptedMicrophone();
-                world.GetSystem<MicrophoneSystem>().Use(mic);
+                var (world, mic) = BenchWorld.Create(library, content, data);
                 if (!world.LoadSceneNow(level)) { Console.Error.WriteLine($"can't load {level}"); return 2; }
                 var list = new DrawList();
                 var volumes = Volumes(Path.Combine(scripts, level + ".win.txt"));

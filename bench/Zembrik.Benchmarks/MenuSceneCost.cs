@@ -38,11 +38,7 @@ public static class MenuSceneCost
         var data = Directory.CreateTempSubdirectory("zembrik-menu-bench-").FullName;
         try
         {
-            var world = GameSetup.NewRun(new ApplicationInfo { PersistentDataPath = data, DataPath = content }, new DesktopPlatform());
-            world.Scenes = library;
-            world.Random = new Random(7);
-            var mic = new ScriptedMicrophone();
-            world.GetSystem<MicrophoneSystem>().Use(mic);
+            var (world, mic) = BenchWorld.Create(library, content, data);
             if (!world.LoadSceneNow(scene)) throw new InvalidOperationException($"can't load {scene}");
             var list = new DrawList();
             var sw = new Stopwatch();

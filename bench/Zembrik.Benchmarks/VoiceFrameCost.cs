@@ -73,12 +73,8 @@ public static class VoiceFrameCost
         try
         {
             // A new run of the game, as the tests start one.
-            var world = GameSetup.NewRun(new ApplicationInfo { PersistentDataPath = data, DataPath = content }, new DesktopPlatform());
-            world.Scenes = library;
-            world.Random = new Random(7);
+            var (world, mic) = BenchWorld.Create(library, content, data);
             zbPermissionsRequest.Bridge = new GrantedBridge();
-            var mic = new ScriptedMicrophone();
-            world.GetSystem<MicrophoneSystem>().Use(mic);
             if (!world.LoadSceneNow(level)) throw new InvalidOperationException($"can't load {level}");
             var save = world.FindObjectOfType<zbSaveLoadMgr2>() ?? throw new InvalidOperationException($"{level} has no save manager");
             save.mWriteBehind = writeBehind;

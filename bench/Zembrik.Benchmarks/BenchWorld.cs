@@ -1,0 +1,17 @@
+namespace Zembrik.Benchmarks;
+
+/// <summary>A fresh run of the game over the real content, as the scene benches measure it.</summary>
+internal static class BenchWorld
+{
+    /// <summary>A new run with its data in <paramref name="data"/>, scenes from <paramref name="library"/>, a seeded
+    /// random generator and a scripted microphone in place of a device.</summary>
+    public static (World World, ScriptedMicrophone Mic) Create(SceneLibrary library, string content, string data)
+    {
+        var world = GameSetup.NewRun(new ApplicationInfo { PersistentDataPath = data, DataPath = content }, new DesktopPlatform());
+        world.Scenes = library;
+        world.Random = new Random(7);
+        var mic = new ScriptedMicrophone();
+        world.GetSystem<MicrophoneSystem>().Use(mic);
+        return (world, mic);
+    }
+}
