@@ -153,7 +153,7 @@ public sealed class OnlineGameService : IGameServiceSdk, IDisposable
     }
 
     /// <summary>Sends the outbox now (it is also sent after every post and on a back-off while the service is away).</summary>
-    public Task FlushAsync() => SendPending();
+    public Task FlushAsync() => SendPending(waitForTurn: true);
 
     /// <summary>Sends one analytics batch: true when the service has it (or never will take it), false to try again later.</summary>
     internal async Task<bool> SendAnalyticsAsync(string batchId, IReadOnlyList<OnlineAnalytics.WireEvent> events)
@@ -219,12 +219,14 @@ public sealed class OnlineGameService : IGameServiceSdk, IDisposable
 
     // ---- the outbox ----
 
-    private void Kick() => _ = Task.Run(SendPending);
+    private void Kick() => _ = Task.Run(() => SendPending());
 
-    private async Task SendPending()
+    // One sender at a time; a kick while one runs is left to it, a flush waits its turn and sends what is left.
+    private async Task SendPending(bool waitForTurn = false)
     {
         if (_me is not { } me || !_signedIn) return;
-        if (!await _sending.WaitAsync(0)) return;
+        if (waitForTurn) await _sending.WaitAsync();
+        else if (!await _sending.WaitAsync(0)) return;
         try
         {
             while (!_stop.IsCancellationRequested)
