@@ -34,7 +34,12 @@ public static class TestTemp
     /// <summary>Removes this process's folder now (the test run is over); a later use makes it again.</summary>
     public static void DeleteNow()
     {
-        if (s_folder.IsValueCreated) TryDelete(s_folder.Value);
+        if (!s_folder.IsValueCreated) return;
+        var folder = s_folder.Value;
+        TryDelete(folder);
+        // Writers that flush at exit (analytics) subscribed after the folder was made, so they run after its first
+        // exit handler and can make it again: one more delete, subscribed now, runs after them.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(folder);
     }
 
     private static string Make()
@@ -57,10 +62,16 @@ public static class TestTemp
         }
     }
 
-    /// <summary>Deletes a folder and what is in it; a folder already gone is fine.</summary>
+    /// <summary>
+    /// Deletes a folder and what is in it; a folder already gone is fine. A writer thread of the last test's game (its
+    /// log, its save writer) may still put a file in while the folder goes, so it tries again for a moment.
+    /// </summary>
     public static void TryDelete(string folder)
     {
-        try { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        for (int attempt = 0; attempt < 20 && Directory.Exists(folder); attempt++)
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Thread.Sleep(100); }
+        }
     }
 }
