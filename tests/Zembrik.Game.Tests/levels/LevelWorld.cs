@@ -110,6 +110,15 @@ internal sealed class LevelWorld : IDisposable
         World.Input.SetKey(Key.Space, false);
     }
 
+    /// <summary>A key pressed for one frame and let go, as a player taps it.</summary>
+    public void Press(Key key)
+    {
+        World.Input.SetKey(key, true);
+        Step();
+        World.Input.SetKey(key, false);
+        Step();
+    }
+
     public static string ScriptPath(string name) =>
         Path.Combine(TestContent.RepoContent, "..", "tests", "Zembrik.Game.Tests", "levels", "scripts", name + ".txt");
 

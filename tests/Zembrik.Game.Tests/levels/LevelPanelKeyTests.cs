@@ -1,0 +1,32 @@
+using Zembrik.Engine;
+
+namespace Zembrik.Game.Tests.Levels;
+
+/// <summary>The win and fail panels by keyboard: the highlight starts on the way forward, arrows and Tab move it,
+/// Enter presses it, and the scene changes as the pressed button says.</summary>
+public class LevelPanelKeyTests
+{
+    [Theory]
+    [InlineData("win", "Win", "Next", "", "level_UFO_1")]
+    [InlineData("win", "Win", "Next", "Left", "level_UFO_0")]
+    [InlineData("win", "Win", "Next", "Left Left", "LevelSelect")]
+    [InlineData("fail", "Fail", "Retry", "", "level_UFO_0")]
+    [InlineData("fail", "Fail", "Retry", "Left", "LevelSelect")]
+    [InlineData("fail", "Fail", "Retry", "Tab", "LevelSelect")]
+    public void Keys_press_the_panels_buttons(string script, string panel, string first, string keys, string scene)
+    {
+        using var w = new LevelWorld("level_UFO_0");
+        w.Play("level_UFO_0." + script);
+        w.StepUntil(() => w.Shown("LevelFrame/Panels/" + panel), "the panel");
+        w.Step(30);
+        var focus = w.Node("LevelFrame/Panels/" + panel).GetComponent<zbMenuFocus>()!;
+        Assert.Same(w.Node($"LevelFrame/Panels/{panel}/Panel/Buttons/{first}"), focus.Selected);
+
+        var frame = w.Node("LevelFrame");
+        foreach (var key in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries)) w.Press(Enum.Parse<Key>(key));
+        w.Press(Key.Enter);
+        // Retry loads the same scene again: the old frame is gone either way.
+        w.StepUntil(() => frame.IsDestroyed && w.World.SceneName == scene, "the scene " + scene, 300);
+        Assert.Empty(w.Errors);
+    }
+}
