@@ -29,4 +29,25 @@ public class LevelPanelKeyTests
         w.StepUntil(() => frame.IsDestroyed && w.World.SceneName == scene, "the scene " + scene, 300);
         Assert.Empty(w.Errors);
     }
+
+    [Fact]
+    public void The_pause_menu_over_the_win_panel_takes_the_keys_until_it_closes()
+    {
+        using var w = new LevelWorld("level_UFO_0");
+        w.Play("level_UFO_0.win");
+        w.StepUntil(() => w.Shown("LevelFrame/Panels/Win"), "the win panel");
+        w.Step(30);
+        w.Press(Key.Escape);
+        Assert.True(w.Shown("PauseMenu/Overlay"));
+        w.Step(2);
+        Assert.Same(w.Node("PauseMenu/Overlay/Panel/Resume"), w.Node("PauseMenu/Overlay").GetComponent<zbMenuFocus>()!.Selected);
+        w.Press(Key.Enter);
+        Assert.False(w.Shown("PauseMenu/Overlay"));
+        Assert.Equal("level_UFO_0", w.World.SceneName);
+        w.Step(2);
+        Assert.Same(w.Node("LevelFrame/Panels/Win/Panel/Buttons/Next"), w.Node("LevelFrame/Panels/Win").GetComponent<zbMenuFocus>()!.Selected);
+        w.Press(Key.Enter);
+        w.StepUntil(() => w.World.SceneName == "level_UFO_1", "the next level", 300);
+        Assert.Empty(w.Errors);
+    }
 }
