@@ -45,8 +45,7 @@ public partial class zbAds_Oper : Component
     {
         if (mAdUrl.Length == 0)
         {
-            // The shipped desktop build has no configuration server: a line for developers, not a warning for players.
-            Log.Developer(LogLevel.Info, $"The ad configuration server is not set (\"{AdSettings.ConfigHost}\" in {GameSettings.RelativePath} or {GameSettings.EnvironmentName(AdSettings.ConfigHost)}); ads keep their current order.");
+            Log.Warning($"The ad configuration server is not set (\"{AdSettings.ConfigHost}\" in {GameSettings.RelativePath} or {GameSettings.EnvironmentName(AdSettings.ConfigHost)}); ads keep their current order.");
             return;
         }
         StartCoroutine(QueryRoutine(mAdUrl));
