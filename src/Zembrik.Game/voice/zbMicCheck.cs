@@ -39,6 +39,7 @@ public class zbMicCheck : Component
     public UiButton? m_PlayButton;
     /// <summary>"Play by touch": highlighted first while no microphone works.</summary>
     public Node? m_TouchButton;
+    /// <summary>The check's keyboard focus, moved to touch when no microphone works.</summary>
     public zbMenuFocus? m_Focus;
 
     private enum Phase { Off, Waiting, Room, Speak, Heard }
