@@ -11,7 +11,10 @@ internal static class Program
         StartupClock.Start();
         SdlLibrary.Install();
         Log.WriteToConsole = true; // the on-screen message bar is a sink too; the console keeps every line
-        return HostCommandLine.Build(new OpenAlMicrophoneCatalog()).Parse(args).Invoke();
+        var parsed = HostCommandLine.Build(new OpenAlMicrophoneCatalog()).Parse(args);
+        int code = parsed.Invoke();
+        // A mistake on the command line (an unknown option, a bad value) is exit 2, as the game's own checks are.
+        return parsed.Errors.Count > 0 ? 2 : code;
     }
 }
 

@@ -86,7 +86,7 @@ internal sealed class SceneTransition
                 int released = renderer.Release(_keep);
                 if (released > 0)
                 {
-                    Log.Info($"{released} sheets of the scenes left let go.");
+                    Log.Info(released == 1 ? "1 sprite sheet of the scenes left released." : $"{released} sprite sheets of the scenes left released.");
                     // Decoded sheets are large objects, collected only with the oldest generation: ask for it in the
                     // background now, or the process grows by each scene's pixels.
                     GC.Collect(2, GCCollectionMode.Forced, blocking: false);

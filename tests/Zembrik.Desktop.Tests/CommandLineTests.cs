@@ -114,6 +114,8 @@ public sealed class CommandLineTests
     [InlineData("--scene: no scene \"NoSuchScene\"", "--headless", "--frames", "5", "--scene", "NoSuchScene")]
     [InlineData("--scene: no scene \"../config/settings\"", "--headless", "--frames", "5", "--scene", "../config/settings")]
     [InlineData("Can't use --mic-file ", "--headless", "--frames", "5", "--mic-file", "{text}")]
+    [InlineData("Unrecognized command or argument '--bogus'", "--bogus")]
+    [InlineData("--frames must be 1 or more", "--headless", "--frames", "0")]
     public void Bad_input_on_the_command_line_exits_2_with_the_message(string expected, params string[] args)
     {
         var text = Zembrik.Tests.TestTemp.PathOf($"not-a-wav-{Guid.NewGuid():N}.wav");
