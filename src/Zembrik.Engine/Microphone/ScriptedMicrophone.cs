@@ -21,6 +21,9 @@ public sealed class ScriptedMicrophone : IMicrophone
     public bool NeedsConsent { get; set; }
     public float Gain { get; set; } = 1f;
 
+    /// <summary>The device is listed but won't open, as when the sound server is down.</summary>
+    public bool FailsToStart { get; set; }
+
     /// <summary>The clip of the current (or last) recording.</summary>
     public AudioClip? Clip { get; private set; }
 
@@ -40,7 +43,7 @@ public sealed class ScriptedMicrophone : IMicrophone
     {
         StartCount++;
         var name = device ?? DefaultDevice;
-        if (name is null || !_devices.Contains(name)) return null;
+        if (FailsToStart || name is null || !_devices.Contains(name)) return null;
         Device = name;
         _recording = true;
         _lost = false;

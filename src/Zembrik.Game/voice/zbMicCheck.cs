@@ -35,6 +35,12 @@ public class zbMicCheck : Component
     public UiText? m_RoomText;
     public UiText? m_ProblemText;
     public UiText? m_DeviceText;
+    /// <summary>"Let's play!" (voice): disabled while no microphone works, so it can't go on in voice mode without one.</summary>
+    public UiButton? m_PlayButton;
+    /// <summary>"Play by touch": highlighted first while no microphone works.</summary>
+    public Node? m_TouchButton;
+    /// <summary>The check's keyboard focus, moved to touch when no microphone works.</summary>
+    public zbMenuFocus? m_Focus;
 
     private enum Phase { Off, Waiting, Room, Speak, Heard }
 
@@ -46,6 +52,7 @@ public class zbMicCheck : Component
     private float mMeter;
     private int mRoomTries;
     private bool mLost;
+    private bool mNoMic;
     private Action<string>? mOnLost;
     private Action<string>? mOnBack;
 
@@ -156,7 +163,11 @@ public class zbMicCheck : Component
         {
             mTime += dt;
             if (mLost || mTime > 4f)
+            {
+                SetText(m_StepText, "No microphone");
                 SetText(m_ProblemText, $"The microphone {DeviceName} is gone or doesn't start. Plug it back in, pick another one with the arrows, or play by touch.");
+                SetNoMic(true);
+            }
             ShowMeter(0f);
             return;
         }
@@ -165,6 +176,7 @@ public class zbMicCheck : Component
             mPhase = Phase.Room;
             mTime = 0f;
             mRoom.Begin(cRoomSeconds);
+            SetNoMic(false);
             SetText(m_ProblemText, "");
             SetText(m_StepText, "Shh… listening to the room");
             Log.Info($"Microphone check: listening to the room on {DeviceName}.");
@@ -261,6 +273,15 @@ public class zbMicCheck : Component
         if (tick is null || m_MeterFill is null) return;
         var p = tick.Transform.LocalPosition;
         tick.Transform.LocalPosition = new Vector3(m_MeterFill.Transform.LocalPosition.X + zbVoiceSettingsPanel.Display(volume) * m_MeterWidth, p.Y, p.Z);
+    }
+
+    // Without a working microphone voice play can't go on: touch becomes the way forward until one starts.
+    private void SetNoMic(bool noMic)
+    {
+        if (noMic == mNoMic) return;
+        mNoMic = noMic;
+        if (m_PlayButton is not null) m_PlayButton.Interactable = !noMic;
+        if (noMic && m_TouchButton is not null) m_Focus?.Select(m_TouchButton);
     }
 
     private static void SetText(UiText? text, string value)

@@ -150,6 +150,41 @@ public class ConsentFlowTests
         Assert.Empty(m.Errors);
     }
 
+    // a microphone that doesn't work: the heading says so, voice play is closed and touch is the highlighted way on
+    [Theory]
+    [InlineData("won't start")]
+    [InlineData("unplugged")]
+    public void Without_a_working_microphone_the_check_says_so_and_offers_touch_first(string trouble)
+    {
+        using var m = Fresh("SwitchMode");
+        m.Mic.FailsToStart = trouble == "won't start";
+        m.Click("Canvas/Voice");
+        m.Click("MicConsent/Ask/Panel/Yes");
+        m.Step(30);
+        if (trouble == "unplugged") m.Mic.Lose();
+        m.Step(trouble == "unplugged" ? 5 : 500);
+        Assert.Equal("No microphone", Text(m, "MicConsent/Check/Panel/Step"));
+        Assert.Contains("doesn't start", Text(m, "MicConsent/Check/Panel/Problem"));
+        Assert.False(m.Get<UiButton>("MicConsent/Check/Panel/Play").Interactable, "\"Let's play!\" goes on by voice without a microphone");
+        Assert.Same(m.Node("MicConsent/Check/Panel/Touch"), m.Get<zbMenuFocus>("MicConsent/Check").Selected);
+        m.Click("MicConsent/Check/Panel/Play");
+        Assert.True(m.IsOpen("MicConsent/Check"), "the disabled button closed the check");
+        if (trouble == "unplugged")
+        {
+            // Back in: voice play is open again.
+            m.Mic.Restore();
+            m.Step(5);
+            Assert.StartsWith("Shh", Text(m, "MicConsent/Check/Panel/Step"));
+            Assert.True(m.Get<UiButton>("MicConsent/Check/Panel/Play").Interactable);
+        }
+        // Enter takes the highlighted way on: touch.
+        m.Press(Key.Enter);
+        m.Step(3);
+        Assert.Equal("LevelSelect", m.World.SceneName);
+        Assert.True(zbRecord_Long.m_EnableKeySimulation, "touch mode is not on");
+        Assert.Empty(m.Errors);
+    }
+
     [Fact]
     public void A_microphone_lost_in_play_pauses_the_level_without_counting_the_silence_and_plugging_it_back_resumes()
     {
