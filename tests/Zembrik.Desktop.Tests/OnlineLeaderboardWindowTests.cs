@@ -39,7 +39,9 @@ public sealed class OnlineLeaderboardWindowTests
         try
         {
             var env = new Dictionary<string, string> { ["ZEMBRIK_GAME_SERVICE_HOST"] = server.Address.ToString() };
-            var run = HostProcess.Run(["--scene", "Leaderboard", "--data-dir", data.FullName, "--fixed-time", "--frames", "150",
+            // The sign-in is a real request to the service: frames at the real pace (not fixed time, which runs them as
+            // fast as they draw) leave its answer time to arrive before the run ends, even on a busy machine.
+            var run = HostProcess.Run(["--scene", "Leaderboard", "--data-dir", data.FullName, "--frames", "480",
                 "--input-script", script, "--screenshot", png], display, environment: env);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
             Assert.Contains("Signed in to the online leaderboard as \"Ana\"", run.Output);
