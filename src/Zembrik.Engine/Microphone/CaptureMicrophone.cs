@@ -103,16 +103,10 @@ public abstract class CaptureMicrophone : IMicrophone
         if (_onThread)
         {
             // Opened on the capture thread; until it delivers, IsRecording is false and the clip stays silent.
-            _device = device;
-            _frequency = frequency;
-            _loop = loop;
-            _position = 0;
-            _recording = true;
             // A stuck device stays lost until its call returns and a new thread finds it.
-            _lost = _stuck;
-            _clip = AudioClip.Create("Microphone", lengthSec * frequency, 1, frequency);
+            var clip = BeginRecording(device, frequency, loop, lengthSec, lost: _stuck);
             if (!_stuck) Worker.Want = new CaptureWorker.Request(device ?? name, frequency);
-            return _clip;
+            return clip;
         }
         var source = Open(name, frequency, _now, out var error);
         if (source is null)
@@ -121,12 +115,17 @@ public abstract class CaptureMicrophone : IMicrophone
             return null;
         }
         _source = source;
+        return BeginRecording(device, frequency, loop, lengthSec, lost: false);
+    }
+
+    private AudioClip BeginRecording(string? device, int frequency, bool loop, int lengthSec, bool lost)
+    {
         _device = device;
         _frequency = frequency;
         _loop = loop;
         _position = 0;
         _recording = true;
-        _lost = false;
+        _lost = lost;
         _clip = AudioClip.Create("Microphone", lengthSec * frequency, 1, frequency);
         return _clip;
     }
