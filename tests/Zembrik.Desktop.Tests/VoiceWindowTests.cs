@@ -302,6 +302,11 @@ internal sealed class PrivatePulse : IDisposable
     {
         try { VoiceWindowTests.RunTool("bash", $"\"{VoiceWindowTests.VirtualMicScript}\" stop", new Dictionary<string, string> { ["ZEMBRIK_PULSE_DIR"] = _dir }); }
         catch (TimeoutException) { }
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        // A process that still held the folder (a paplay, the server's last write) may need a moment to let go.
+        for (int attempt = 0; Directory.Exists(_dir); attempt++)
+        {
+            try { Directory.Delete(_dir, true); }
+            catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && attempt < 50) { Thread.Sleep(100); }
+        }
     }
 }
