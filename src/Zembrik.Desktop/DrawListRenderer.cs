@@ -24,7 +24,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly List<Texture2D> _owned = new();
     // Texts rarely change between frames: their lines are split and measured once and kept, so drawing text allocates
     // nothing and measures nothing.
-    private readonly Dictionary<(string Text, float Size, float Wrap, bool Bold), (string[] Lines, float[] Widths)> _splitCache = new();
+    private readonly Dictionary<(string Text, float Pixels, float Wrap, bool Bold), (string[]? Lines, float[]? Widths, float Width)> _splitCache = new(MaxCachedTexts);
     private readonly List<string> _split = new();
     private const int MaxCachedTexts = 1024;
 
@@ -43,6 +43,7 @@ internal sealed class DrawListRenderer : IDisposable
         _white.SetData([XColor.White]);
         _regular = LoadFont(Path.Combine(fontDirectory, "DejaVuSans.ttf"));
         _bold = LoadFont(Path.Combine(fontDirectory, "DejaVuSans-Bold.ttf"));
+        _drawUnderlay = DrawUnderlay;
     }
 
     private static FontSystem LoadFont(string file)
@@ -79,16 +80,63 @@ internal sealed class DrawListRenderer : IDisposable
     /// </summary>
     public void Draw(DrawList list, Letterbox box, bool clear)
     {
+        int from = 0;
+        if (ReferenceEquals(list, _underlayFor) && box == _underlayBox && _underlay.Target is { } kept) from = _underlay.Count;
+        _underlayFor = null;
+        Draw(list, box, clear, from, from > 0 ? _underlay.Target : null, list.Count);
+    }
+
+    private readonly Underlay _underlay = new();
+
+    /// <summary>ZEMBRIK_UNDERLAY=0 draws every command every frame (to rule the kept picture out when a drawing looks wrong).</summary>
+    internal static readonly bool UnderlayOn = Environment.GetEnvironmentVariable("ZEMBRIK_UNDERLAY") != "0";
+    private readonly Action<DrawList, Letterbox, int> _drawUnderlay;
+    private DrawList? _underlayFor;
+    private Letterbox _underlayBox;
+
+    /// <summary>Draws made into the kept still part of the picture so far (see <see cref="Underlay"/>).</summary>
+    public int UnderlayRebuilds => _underlay.Rebuilds;
+
+    /// <summary>
+    /// Before a frame's drawing starts: lets the next <see cref="Draw(DrawList, Letterbox, bool)"/> of this list copy its
+    /// still first commands from a kept picture instead of drawing them again.
+    /// </summary>
+    public void PrepareUnderlay(DrawList list, Letterbox box)
+    {
+        _underlayFor = null;
+        if (box.Width <= 0 || box.Height <= 0 || !UnderlayOn) return;
+        _underlay.Prepare(list, box, _device, _drawUnderlay);
+        if (_underlay.Count > 0) { _underlayFor = list; _underlayBox = box; }
+    }
+
+    private void DrawUnderlay(DrawList list, Letterbox box, int count)
+    {
+        var previous = _device.GetRenderTargets();
+        _device.SetRenderTarget(_underlay.Target);
+        _device.Clear(Premultiplied(list.ClearColor with { A = 1f }));
+        Draw(list, box, clear: false, 0, null, count);
+        _device.SetRenderTargets(previous);
+    }
+
+    private void Draw(DrawList list, Letterbox box, bool clear, int from, Texture2D? kept, int to)
+    {
         if (box.Width <= 0 || box.Height <= 0) return;
         _box = box;
         _point = false;
         _device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
         _scale = Microsoft.Xna.Framework.Matrix.CreateScale((float)box.Width / Screen.Width, (float)box.Height / Screen.Height, 1f);
+        if (kept is not null)
+        {
+            // The kept still part, texel on pixel: the very picture drawing it would give.
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Draw(kept, new Rectangle(0, 0, box.Width, box.Height), XColor.White);
+            _batch.End();
+        }
         Begin(BlendMode.Normal, false, default);
         // The clear colour as the first quad: a clear would also wipe the bars, and this merges with the first batch.
-        if (clear) _batch.Draw(_white, new Rectangle(0, 0, Screen.Width, Screen.Height), Premultiplied(list.ClearColor with { A = 1f }));
-        var items = list.Items;
-        for (int i = 0; i < items.Length; i++)
+        if (clear && kept is null) _batch.Draw(_white, new Rectangle(0, 0, Screen.Width, Screen.Height), Premultiplied(list.ClearColor with { A = 1f }));
+        var items = list.Items[..to];
+        for (int i = from; i < items.Length; i++)
         {
             ref readonly var c = ref items[i];
             if (c.Color.A <= 0) continue;
@@ -322,40 +370,53 @@ internal sealed class DrawListRenderer : IDisposable
     private void DrawText(in DrawCommand c)
     {
         if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
-        var font = (c.Bold ? _bold : _regular).GetFont(c.FontSize);
-        var key = (c.Text, c.FontSize, c.WrapWidth, c.Bold);
+        // Glyphs are made at whole pixel sizes and scaled the rest of the way: a text that grows or shrinks in an
+        // animation would otherwise make (and keep) a new font and new glyphs every frame.
+        float px = MathF.Max(1, MathF.Round(c.FontSize)), k = c.FontSize / px;
+        var font = (c.Bold ? _bold : _regular).GetFont(px);
+        var key = (c.Text, px, c.WrapWidth / k, c.Bold);
         if (!_splitCache.TryGetValue(key, out var split))
         {
             if (_splitCache.Count >= MaxCachedTexts) _splitCache.Clear(); // a ticking counter must not grow it forever
-            SplitLines(font, c.Text, c.WrapWidth, _split);
-            var measured = new float[_split.Count];
-            for (int i = 0; i < measured.Length; i++) measured[i] = _split[i].Length == 0 ? 0 : font.MeasureString(_split[i]).X;
-            _splitCache[key] = split = (_split.ToArray(), measured);
+            // One unwrapped line (a counter, a label) is kept as its width alone: a text changing every frame allocates nothing.
+            if (c.WrapWidth <= 0 && c.Text.IndexOf('\n') < 0) split = (null, null, font.MeasureString(c.Text).X);
+            else
+            {
+                SplitLines(font, c.Text, c.WrapWidth / k, _split);
+                var measured = new float[_split.Count];
+                for (int i = 0; i < measured.Length; i++) measured[i] = _split[i].Length == 0 ? 0 : font.MeasureString(_split[i]).X;
+                split = (_split.ToArray(), measured, 0);
+            }
+            _splitCache[key] = split;
         }
-        var (lines, widths) = split;
-        float lineHeight = font.LineHeight;
+        var (lines, widths, width) = split;
+        int count = lines?.Length ?? 1;
+        float lineHeight = font.LineHeight * k;
         // The anchor is the vertical middle of the text block.
         var anchor = ToTarget(c.Position);
-        float block = lineHeight * lines.Length;
+        float block = lineHeight * count;
         float top = c.VAlign switch { TextVerticalAlign.Top => anchor.Y, TextVerticalAlign.Bottom => anchor.Y - block, _ => anchor.Y - block / 2f };
-        var color = Premultiplied(c.Color);
-        var outline = Premultiplied(c.OutlineColor);
-        for (int i = 0; i < lines.Length; i++)
+        for (int i = 0; i < count; i++)
+            DrawTextLine(font, k, c, lines is null ? c.Text : lines[i], (lines is null ? width : widths![i]) * k, anchor.X, top + i * lineHeight);
+    }
+
+    private void DrawTextLine(SpriteFontBase font, float k, in DrawCommand c, string line, float width, float anchorX, float y)
+    {
+        if (line.Length == 0) return;
+        float x = c.Align switch { TextAlign.Left => anchorX, TextAlign.Right => anchorX - width, _ => anchorX - width / 2f };
+        var at = new XVector2(MathF.Round(x), MathF.Round(y));
+        XVector2? scale = k == 1 ? null : new XVector2(k, k);
+        // An outline is the text drawn eight times around its place, under the text itself.
+        if (c.OutlineWidth > 0 && c.OutlineColor.A > 0)
         {
-            var line = lines[i];
-            if (line.Length == 0) continue;
-            float width = widths[i];
-            float x = c.Align switch { TextAlign.Left => anchor.X, TextAlign.Right => anchor.X - width, _ => anchor.X - width / 2f };
-            var at = new XVector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
-            // An outline is the text drawn eight times around its place, under the text itself.
-            if (c.OutlineWidth > 0 && c.OutlineColor.A > 0)
-                for (int k = 0; k < 8; k++)
-                {
-                    float a = k * MathF.PI / 4;
-                    font.DrawText(_batch, line, at + new XVector2(MathF.Cos(a), MathF.Sin(a)) * c.OutlineWidth, outline);
-                }
-            font.DrawText(_batch, line, at, color);
+            var outline = Premultiplied(c.OutlineColor);
+            for (int n = 0; n < 8; n++)
+            {
+                float a = n * MathF.PI / 4;
+                font.DrawText(_batch, line, at + new XVector2(MathF.Cos(a), MathF.Sin(a)) * c.OutlineWidth, outline, scale: scale);
+            }
         }
+        font.DrawText(_batch, line, at, Premultiplied(c.Color), scale: scale);
     }
 
     /// <summary>Breaks text at newlines and, with a wrap width, between words (a word longer than the width stays whole).</summary>
@@ -531,6 +592,7 @@ internal sealed class DrawListRenderer : IDisposable
         foreach (var t in _owned) t.Dispose();
         _owned.Clear();
         _white.Dispose();
+        _underlay.Dispose();
         _effect?.Dispose();
         _batch.Dispose();
         _regular.Dispose();

@@ -91,7 +91,10 @@ internal sealed class FrameStats(int warmUpFrames)
     }
 
     /// <summary>One line a player or developer can paste: means, 95th percentiles and the share of a 60 Hz frame.</summary>
-    public string Report(double budgetMs = 1000.0 / 60)
+    public string Report(double budgetMs = 1000.0 / 60) => Report(-1, budgetMs);
+
+    /// <summary>The report, telling how many times the kept still part of the picture was drawn (when it is known).</summary>
+    public string Report(int underlayDraws, double budgetMs = 1000.0 / 60)
     {
         if (_logic.Count == 0) return $"Frame stats: no frames measured after the {warmUpFrames} warm-up frames.";
         var total = _logic.Zip(_draw, (a, b) => a + b).ToList();
@@ -111,7 +114,8 @@ internal sealed class FrameStats(int warmUpFrames)
             "Worst frame {14:0.0} ms (frame {15}), {16} frames over 33 ms, warm-up included (after {19} start-up frames).{17} RSS {18:0} MiB.",
             _logic.Count, warmUpFrames, _logic.Average(), P95(_logic), _draw.Average(), P95(_draw),
             total.Average(), total.Average() / budgetMs, budgetMs, P95(total), P95(total) / budgetMs, SteadyBytes(), _allocated / (double)_logic.Count,
-            _drawCalls / (double)_logic.Count, _worstMs, _worstFrame, _over33, cpu, ResidentMiB(), StartUpFrames);
+            _drawCalls / (double)_logic.Count, _worstMs, _worstFrame, _over33, cpu, ResidentMiB(), StartUpFrames)
+            + (underlayDraws >= 0 ? string.Format(c, " The still part of the picture was kept and drawn {0} times.", underlayDraws) : "");
     }
 
     private double SteadyBytes()

@@ -45,7 +45,7 @@ internal sealed class StillFrame
     public void Forget() => _any = false;
 
     // Sequence and sort keys only order the list; what is drawn is the rest.
-    private static bool Same(in DrawCommand a, in DrawCommand b) =>
+    internal static bool Same(in DrawCommand a, in DrawCommand b) =>
         a.Kind == b.Kind && ReferenceEquals(a.Texture, b.Texture) && a.Source == b.Source && a.TextureOffset == b.TextureOffset
         && a.Position == b.Position && a.Size == b.Size && a.Pivot == b.Pivot && a.Rotation == b.Rotation && a.Color == b.Color
         && a.FlipX == b.FlipX && a.FlipY == b.FlipY && string.Equals(a.Text, b.Text, StringComparison.Ordinal) && a.FontSize == b.FontSize

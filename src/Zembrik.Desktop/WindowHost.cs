@@ -109,7 +109,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         try { host.Run(); }
         finally { foreach (var s in signals) s.Dispose(); }
         Log.Info($"Window closed after {HeadlessHost.Frames(host._session?.Frame ?? 0)}.");
-        if (host._stats is { } stats) Console.WriteLine(stats.Report());
+        if (host._stats is { } stats) Console.WriteLine(stats.Report(host._renderer?.UnderlayRebuilds ?? -1));
         return host.ExitCode;
     }
 
@@ -401,6 +401,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         bool bars = box.Width != pp.BackBufferWidth || box.Height != pp.BackBufferHeight;
         // The scene shown: the one left while it fades out, none under the card, else this frame's.
         var shown = _transition.Current switch { SceneTransition.Phase.Out => _transition.Old, SceneTransition.Phase.Card => null, _ => session.DrawList };
+        if (shown is not null) _renderer!.PrepareUnderlay(shown, box);
         device.Clear(bars ? XColor.Black : DrawListRenderer.Premultiplied((shown?.ClearColor ?? DrawListRenderer.Ink) with { A = 1f }));
         if (shown is not null) _renderer!.Draw(shown, box, clear: bars);
         _renderer!.DrawCover(box, _transition.Cover, _transition.Loading, _transition.CardTime);

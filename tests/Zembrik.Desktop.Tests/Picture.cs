@@ -27,6 +27,17 @@ internal sealed class Picture
         return (_rgb[i], _rgb[i + 1], _rgb[i + 2]);
     }
 
+    /// <summary>Share of pixels where some channel differs from <paramref name="other"/>'s by more than <paramref name="tolerance"/>.</summary>
+    public double ShareDifferentFrom(Picture other, int tolerance)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        int unlike = 0;
+        for (int i = 0; i < _rgb.Length; i += 3)
+            if (Math.Abs(_rgb[i] - other._rgb[i]) > tolerance || Math.Abs(_rgb[i + 1] - other._rgb[i + 1]) > tolerance || Math.Abs(_rgb[i + 2] - other._rgb[i + 2]) > tolerance)
+                unlike++;
+        return (double)unlike / (Width * Height);
+    }
+
     public int DistinctColours()
     {
         var set = new HashSet<int>();

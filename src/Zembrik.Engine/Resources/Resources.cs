@@ -19,6 +19,7 @@ public static class Resources
 
     private static readonly Dictionary<string, Sprite[]?> s_sheets = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, AudioClip?> s_clips = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Sprite> s_named = new(StringComparer.Ordinal);
     private static readonly HashSet<string> s_reported = new(StringComparer.Ordinal);
     private static readonly object s_lock = new();
     private static string? s_root;
@@ -28,14 +29,26 @@ public static class Resources
     public static string ContentRoot
     {
         get => s_root ??= ContentLocator.FindContentRoot();
-        set { lock (s_lock) { s_root = value; s_sheets.Clear(); s_clips.Clear(); s_reported.Clear(); s_asked.Clear(); s_placeholder = null; } }
+        set { lock (s_lock) { s_root = value; s_sheets.Clear(); s_named.Clear(); s_clips.Clear(); s_reported.Clear(); s_asked.Clear(); s_placeholder = null; } }
     }
 
     /// <summary>The first sprite of the sheet at <paramref name="path"/>, or the placeholder. "Sheet#name" picks one by name.</summary>
     public static Sprite LoadSprite(string path)
     {
         int hash = path.IndexOf('#');
-        if (hash >= 0) return LoadSprite(path[..hash], path[(hash + 1)..]);
+        if (hash >= 0)
+        {
+            // Screens drawn every frame name their sprites this way: found once, then looked up without cutting the name.
+            lock (s_lock)
+                if (s_named.TryGetValue(path, out var known))
+                {
+                    if (t_notAsking == 0) s_asked.Add(known.Texture);
+                    return known;
+                }
+            var found = LoadSprite(path[..hash], path[(hash + 1)..]);
+            if (!IsPlaceholder(found)) lock (s_lock) s_named[path] = found;
+            return found;
+        }
         var sheet = TryLoadSheet(path);
         if (sheet is { Length: > 0 }) return sheet[0];
         ReportMissing(path, "sprite");
@@ -115,6 +128,8 @@ public static class Resources
         {
             if (path is null) { s_sheets.Clear(); s_clips.Clear(); }
             else { s_sheets.Remove(path); s_clips.Remove(path); }
+            // A sheet read again makes new sprites; names found in the old one go with it.
+            s_named.Clear();
             s_reported.Clear();
         }
     }

@@ -62,6 +62,9 @@ public sealed class zbProfileNamePrompt : Component
         done?.Invoke(null);
     }
 
+    private string? _fieldFor;
+    private string _field = "_";
+
     protected override void OnGUI(Gui gui)
     {
         // The game's own panel, field and buttons, over a dimmed screen.
@@ -72,7 +75,9 @@ public sealed class zbProfileNamePrompt : Component
         gui.Label(Rect.FromCenter(centre + new Vector2(0, 80), new Vector2(480, 40)), "Choose a player name", 30, ink, TextAlign.Center);
         gui.Label(Rect.FromCenter(centre + new Vector2(0, 46), new Vector2(480, 26)), "It is shown on the leaderboard.", 18, ink, TextAlign.Center);
         gui.Image(Rect.FromCenter(centre + new Vector2(0, 0), new Vector2(440, 58)), Resources.LoadSprite("UI/Screens#slider_track"), new Color(1f, 1f, 1f, 1f));
-        gui.Label(Rect.FromCenter(centre + new Vector2(12, 2), new Vector2(400, 50)), Text + "_", 26, ink, TextAlign.Left);
+        // The field with its cursor, made again only when the name changes: a waiting prompt allocates nothing.
+        if (!ReferenceEquals(_fieldFor, Text)) { _fieldFor = Text; _field = Text + "_"; }
+        gui.Label(Rect.FromCenter(centre + new Vector2(12, 2), new Vector2(400, 50)), _field, 26, ink, TextAlign.Left);
         if (gui.Button(Rect.FromCenter(centre + new Vector2(-95, -76), new Vector2(170, 56)), Resources.LoadSprite("UI/Common#button"), "Sign in", 24)) Finish(Text);
         if (gui.Button(Rect.FromCenter(centre + new Vector2(95, -76), new Vector2(170, 56)), Resources.LoadSprite("UI/Common#button_blue"), "Cancel", 24)) Finish(null);
     }

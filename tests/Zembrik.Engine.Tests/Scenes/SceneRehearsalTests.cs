@@ -59,10 +59,10 @@ public sealed class SceneRehearsalTests : IDisposable
     }
 
     [Fact]
-    public void A_rehearsal_on_a_worker_leaves_the_live_world_alone_and_asks_for_no_sheets()
+    public async Task A_rehearsal_on_a_worker_leaves_the_live_world_alone_and_asks_for_no_sheets()
     {
         var roots = _world.Roots.ToArray();
-        Assert.True(Task.Run(() => _library.Rehearse("Menu")).Result, string.Join("\n", _logs.Lines));
+        Assert.True(await Task.Run(() => _library.Rehearse("Menu")), string.Join("\n", _logs.Lines));
 
         Assert.Equal(roots, _world.Roots);
         Assert.Equal("Plain", _world.SceneName);
@@ -81,9 +81,9 @@ public sealed class SceneRehearsalTests : IDisposable
     [InlineData("Garbled", "Garbled.yaml")]
     [InlineData("Missing", "does not exist")]
     [InlineData("../scenes/Menu", "not a scene name")]
-    public void A_scene_that_cant_be_built_is_not_rehearsed_and_its_load_still_says_why(string scene, string reason)
+    public async Task A_scene_that_cant_be_built_is_not_rehearsed_and_its_load_still_says_why(string scene, string reason)
     {
-        Assert.False(Task.Run(() => _library.Rehearse(scene)).Result);
+        Assert.False(await Task.Run(() => _library.Rehearse(scene)));
         Assert.DoesNotContain(_logs.Lines, l => l.Message.Contains(reason, StringComparison.Ordinal));
 
         Assert.False(_world.LoadSceneNow(scene));
