@@ -23,6 +23,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
     private TimeSpan _minFrameTime = TimeSpan.FromSeconds(1.0 / 60);
     private readonly StillFrame _still = new();
     private readonly SceneTransition _transition = new();
+    private SceneRehearsal? _rehearsal;
     private long _lastDrawnMs;
     // A still picture is drawn again now and then anyway: some window systems lose it when the window is uncovered.
     private const long StillRedrawMs = 500;
@@ -226,6 +227,7 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        _rehearsal?.Dispose();
         _capture?.Dispose();
         _renderer?.Dispose();
         (_audio as IDisposable)?.Dispose();
@@ -385,6 +387,9 @@ internal sealed class WindowHost : Microsoft.Xna.Framework.Game
         {
             _sceneShown = true;
             Log.Info($"First scene shown after {StartupClock.ElapsedMs} ms.");
+            // Fixed-time runs are reproducible frame by frame; a thread racing beside them would not be.
+            if (!_options.Game.FixedTime && session.World.Scenes is SceneLibrary library)
+                _rehearsal = SceneRehearsal.Start(library, session.World.SceneName);
         }
 
         // Straight into the back buffer: the letterbox is the viewport, the bars stay black.

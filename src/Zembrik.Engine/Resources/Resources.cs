@@ -146,8 +146,25 @@ public static class Resources
     private static Sprite[]? TryLoadSheetLocked(string path)
     {
         var sheet = LoadSheetLocked(path);
-        if (sheet is { Length: > 0 }) s_asked.Add(sheet[0].Texture);
+        if (sheet is { Length: > 0 } && t_notAsking == 0) s_asked.Add(sheet[0].Texture);
         return sheet;
+    }
+
+    [ThreadStatic] private static int t_notAsking;
+
+    /// <summary>
+    /// Until disposed, sheets this thread loads are not counted as asked for (a scene rehearsed off to the side
+    /// looks its sheets up without the host decoding them).
+    /// </summary>
+    public static NotAskingScope NotAsking()
+    {
+        t_notAsking++;
+        return new NotAskingScope();
+    }
+
+    public readonly struct NotAskingScope : IDisposable
+    {
+        public void Dispose() => t_notAsking--;
     }
 
     private static Sprite[]? LoadSheetLocked(string path)

@@ -104,7 +104,7 @@ public sealed class LiveReload : IDisposable
     {
         var clock = Stopwatch.StartNew();
         var saved = files.Select(f => SafeWriteTime(Path.Combine(ContentRoot, f))).Max();
-        _library.ForgetTemplates();
+        _library.ForgetParsed();
         foreach (var f in files.Where(f => f.StartsWith("sprites/", StringComparison.Ordinal)))
             Resources.Forget(f["sprites/".Length..^Path.GetExtension(f).Length]);
 

@@ -18,6 +18,9 @@ public sealed class StateMachine : Component
 
     private FsmDefinition? _definition;
     private RuntimeState[] _states = [];
+
+    /// <summary>The kinds of action the bound machine runs.</summary>
+    internal IEnumerable<Type> ActionTypes() => _states.SelectMany(s => s.Actions).Select(a => a.GetType()).Distinct();
     private readonly Dictionary<string, RuntimeState> _anyState = new(StringComparer.Ordinal);
     private RuntimeState? _active;
     private bool _bound, _entered, _busy, _finishedSent;
