@@ -396,6 +396,8 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
         int i = Array.IndexOf(mLevelNames, levelName);
         if (i < 0 || i >= mBtns.Count) return;
         StopShake();
+        // The highlight goes where the player chose, clicked or not.
+        SetFocus(i);
         mRefused = mBtns[i];
         mRefusedTime = 0;
         if (mRefused.Find("Lock/Note") is { } note)

@@ -303,6 +303,7 @@ public class LevelSelectSceneTests
         Assert.Equal("LevelSelect", h.World.SceneName);
         Assert.True(moved > 3, $"the lock moved {moved} px");
         Assert.Equal($"Win level {index} first", mgr.GetLockedNote());
+        Assert.Equal(level, mgr.GetFocusedLevel());
         Assert.True(h.Find($"{Content}/{level}/Lock/Note").ActiveInHierarchy);
         // The note goes after a while, and the lock is back in its place.
         h.Step(150);
