@@ -39,6 +39,19 @@ internal sealed class InputScript
 
     public IReadOnlyList<ScriptAction> Actions => _actions;
 
+    /// <summary>Every action a line may name, with its arguments, for --help: one list, so a new action can't be left out.</summary>
+    public static readonly (string Words, ScriptVerb[] Verbs, string Args)[] Usage =
+    [
+        ("down/up", [ScriptVerb.KeyDown, ScriptVerb.KeyUp], "KEY"),
+        ("click/press/release/move", [ScriptVerb.Click, ScriptVerb.Press, ScriptVerb.Release, ScriptVerb.Move], "X Y (virtual pixels, y up)"),
+        ("scroll", [ScriptVerb.Scroll], "N"),
+        ("scene", [ScriptVerb.Scene], "NAME (loads a scene)"),
+        ("screenshot", [ScriptVerb.Screenshot], "PNG (the window at the end of that frame; relative to the script's folder)"),
+    ];
+
+    /// <summary>The actions as the help text lists them.</summary>
+    public static string UsageText => string.Join(", ", Usage.Select(u => u.Words + " " + u.Args));
+
     /// <summary>True when a line asks for a screenshot, which only the window can take.</summary>
     public bool TakesScreenshots => _actions.Any(a => a.Verb == ScriptVerb.Screenshot);
 

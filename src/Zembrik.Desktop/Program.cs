@@ -59,7 +59,7 @@ internal static class HostCommandLine
         var fixedTime = new Option<bool>("--fixed-time") { Description = "Every frame advances exactly 1/60 s, as fast as frames can be drawn; the random generator is seeded." };
         var inputScript = new Option<FileInfo>("--input-script")
         {
-            Description = "Drive keyboard and pointer from a file of lines \"FRAME ACTION ARGS\": down/up KEY, click/press/release/move X Y (virtual pixels, y up), scroll N.",
+            Description = "Drive keyboard and pointer from a file of lines \"FRAME ACTION ARGS\" ('#' starts a comment): " + InputScript.UsageText + ".",
             HelpName = "FILE",
         };
         inputScript.AcceptExistingOnly();

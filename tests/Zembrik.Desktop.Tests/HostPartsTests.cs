@@ -101,6 +101,31 @@ public sealed class InputScriptTests
     }
 
     [Fact]
+    public void The_help_lists_every_action_and_each_listed_action_parses_as_written()
+    {
+        // A sample for each argument the usage names.
+        var samples = new Dictionary<string, string> { ["KEY"] = "Space", ["X"] = "1 2", ["N"] = "1", ["NAME"] = "Start", ["PNG"] = "a.png" };
+        var covered = new HashSet<ScriptVerb>();
+        foreach (var (words, verbs, args) in InputScript.Usage)
+        {
+            var names = words.Split('/');
+            Assert.Equal(verbs.Length, names.Length);
+            for (int i = 0; i < names.Length; i++)
+            {
+                var action = Assert.Single(InputScript.Parse([$"1 {names[i]} {samples[args.Split(' ')[0]]}"]).Actions);
+                Assert.Equal(verbs[i], action.Verb);
+                covered.Add(action.Verb);
+            }
+        }
+        Assert.Equal(Enum.GetValues<ScriptVerb>().ToHashSet(), covered);
+
+        var help = HostProcess.Run(["--help"]);
+        // The help wraps long descriptions: compare with the whitespace run together.
+        string Flat(string s) => string.Join(' ', s.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+        foreach (var (words, _, args) in InputScript.Usage) Assert.Contains(Flat($"{words} {args}"), Flat(help.Output));
+    }
+
+    [Fact]
     public void A_scene_line_asks_for_its_scene_on_its_frame()
     {
         var script = InputScript.Parse(["5 scene level_Maze_3", "9 scene Start"]);

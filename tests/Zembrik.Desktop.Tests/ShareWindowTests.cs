@@ -49,4 +49,39 @@ public sealed class ShareWindowTests
         }
         finally { Directory.Delete(root, true); }
     }
+
+    [SkippableFact]
+    public void Esc_closes_the_share_panel_over_the_win_panel_first_and_then_goes_back_to_the_levels()
+    {
+        var root = Directory.CreateTempSubdirectory("zembrik-share-esc-").FullName;
+        try
+        {
+            var keys = LevelWindowTests.AsKeys(File.ReadAllLines(Path.Combine(Scripts, "level_UFO_0.win.txt")), out int frames);
+            int share = frames + 240, end = share + 200;
+            keys.Add($"{share} click 676 420");
+            keys.Add($"{share + 40} down Escape");
+            keys.Add($"{share + 41} up Escape");
+            keys.Add($"{share + 80} screenshot shared.png");
+            keys.Add($"{share + 100} down Escape");
+            keys.Add($"{share + 101} up Escape");
+            var script = Path.Combine(root, "input.txt");
+            File.WriteAllLines(script, keys);
+            var room = Path.Combine(root, "room.wav");
+            LevelWindowTests.WriteSilence(room, frames / 60 + 30);
+            var run = HostProcess.Run(["--scene", "level_UFO_0", "--fixed-time", "--frames", end.ToString(CultureInfo.InvariantCulture),
+                "--input-script", script, "--mic-file", room, "--data-dir", Path.Combine(root, "data")],
+                DisplayInfo.Require(), timeoutSeconds: 180, environment: new Dictionary<string, string> { ["ZEMBRIK_PICTURES_DIR"] = Path.Combine(root, "pictures") });
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
+            Assert.Empty(run.Errors);
+
+            // The first Esc closed the share panel only: the win panel's paper where the pause menu's purple title
+            // would be, and no pause opened; the second Esc was the win panel's way back.
+            var p = new Picture(Path.Combine(root, "shared.png"));
+            var top = p.Mean(new Rect(470, 430, 20, 10));
+            Assert.True(top.R > 200 && top.G > 190 && top.B > 150, $"not the win panel's paper at its top: {top}");
+            Assert.DoesNotContain("Picture saved", run.Output);
+            Assert.Contains("Scene \"LevelSelect\" loaded.", run.Output);
+        }
+        finally { Directory.Delete(root, true); }
+    }
 }

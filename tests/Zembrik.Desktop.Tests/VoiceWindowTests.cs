@@ -18,10 +18,12 @@ public sealed class VoiceWindowTests
 {
     private const string Device = "Monitor of Zembrik_Test_Mic";
 
-    // The saucer of level_UFO_0 is over the buddy from about 3.6 s to 4.0 s after its clock starts; a shout's onset
-    // is 0.5 s into the fixture, so paplay starts 3.3 s in. Real time on a busy machine can miss that window, so a
-    // run that missed is tried again (a new process, a new data folder), at most three times.
-    private const double ShoutAt = 3.3;
+    // The saucer of level_UFO_0 waits for "Go!" (when the level starts listening, and the game logs that the screen
+    // stays awake) and is over the buddy from about 1.35 s to 1.7 s after it; a shout's onset is 0.5 s into the
+    // fixture, so paplay starts 1.0 s after Go. Real time on a busy machine can miss that window, so a run that
+    // missed is tried again (a new process, a new data folder), at most three times.
+    private const string Go = "Screen saver off: the screen stays awake while the level listens.";
+    private const double ShoutAfterGo = 1.0;
     private const int Tries = 3;
 
     [SkippableFact]
@@ -152,7 +154,8 @@ public sealed class VoiceWindowTests
     /// <summary>A shout when the saucer is over the buddy, then the save read back from disk.</summary>
     private static bool ShoutAndWin(HostProcess.Running game, string data, PrivatePulse pulse, out string output)
     {
-        Thread.Sleep(TimeSpan.FromSeconds(ShoutAt));
+        Assert.True(game.WaitForOutput(Go, 30), game.Output);
+        Thread.Sleep(TimeSpan.FromSeconds(ShoutAfterGo));
         using (var shout = pulse.Speak(Path.Combine(Fixtures, "short-shout.wav"))) shout.WaitForExit(10_000);
         bool won = game.WaitForOutput("Analytics event: LevelWin", 8);
         game.Terminate();

@@ -16,6 +16,9 @@ public class zbAds_OperShell : Component
 
     public bool IsReady(zbAds_Oper.AdsType type) => mOper is not null && mOper.IsReady(type);
 
+    /// <summary>True while an ad covers the screen (its keys are its own).</summary>
+    public bool IsAdShowing() => zbAds_Oper.IsAdShowing();
+
     public void ShowBanner() => mOper?.ShowBanner();
 
     public void HideBanner() => mOper?.HideBanner();

@@ -13,6 +13,12 @@ public class zbUFO : Component
     public float m_Speed = 3.0f;
     public float m_LightingVolume = 0.1f;
 
+    /// <summary>
+    /// Hovers where it is, dark and deaf, until <see cref="StartPatrol"/> (a level's "Go!"): a voice before then
+    /// counts for nothing, so the saucer must not look as if it heard it.
+    /// </summary>
+    public bool m_WaitForPlay;
+
     /// <summary>For scene wiring; never raised.</summary>
     public EventHook OnVoiceEnable = new();
 
@@ -25,6 +31,9 @@ public class zbUFO : Component
     public float MoveDir => mMoveDir;
 
     public bool IsMoving => mIsMoving;
+
+    /// <summary>Ends the wait of <see cref="m_WaitForPlay"/>: from now on the saucer patrols and hears the voice.</summary>
+    public void StartPatrol() => m_WaitForPlay = false;
 
     protected override void Start()
     {
@@ -56,7 +65,7 @@ public class zbUFO : Component
 
     protected override void Update()
     {
-        if (mRecord is null || mHeld) return;
+        if (mRecord is null || mHeld || m_WaitForPlay) return;
         float v = mRecord.GetCurVolume();
         // A light destroyed by the level counts as no light, as the saucer had none.
         if (m_LightObj is { IsDestroyed: false } light)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Zembrik.Engine;
 using Zembrik.Game.Toolkit;
 using static Zembrik.Game.zbSaveLoadMgr2;
@@ -9,6 +10,9 @@ namespace Zembrik.Game;
 /// The level-selection list: one copied button per level with its picture, number, best voice count,
 /// stars and lock. Keeps the locks in step with the record every frame (the unlock button on the first
 /// locked level only), tells a position-sensor machine when a drag has come to rest, and turns pages.
+/// A page reads like a book: left to right, then the next row. The keys move a highlight over the cards
+/// (m_Focus behind the card, the card drawn larger), turning the page at its edge; a locked card shakes its
+/// lock and says which level opens it.
 /// </summary>
 [SceneComponent]
 public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
@@ -42,6 +46,20 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
     public string m_PageDotOff = "UI/Screens#page_dot_off";
     public float m_PageDotSpacing = 30f;
 
+    /// <summary>Drawn behind the highlighted card (outside the laid-out list, so the grid leaves it alone). Optional.</summary>
+    public Node? m_Focus;
+    /// <summary>How much larger the highlighted card is drawn.</summary>
+    public float m_FocusScale = 1.06f;
+    /// <summary>How much larger still the highlighted card breathes, so the eye finds it.</summary>
+    public float m_FocusPulse = 0.03f;
+
+    /// <summary>On a locked card for a moment when it is chosen: "{n}" is the number of the level before it.</summary>
+    public string m_LockedNote = "Win level {n} first";
+    /// <summary>Seconds the note stays on a refused card.</summary>
+    public float m_LockedNoteTime = 2f;
+    /// <summary>Seconds a refused card's lock shakes.</summary>
+    public float m_ShakeTime = 0.45f;
+
     private readonly List<UiImage> mDots = new();
     private int mDotsPage = -1;
 
@@ -55,6 +73,13 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
     private readonly List<Node> mBtns = new();
     private float? mGlideTarget;
     private float mGlideFrom, mGlideTime;
+    private int mFocus = -1;
+    private Node? mFocusNode;
+    private Vector3 mFocusNodeScale = Vector3.One;
+    private bool mDragging;
+    // The card refused last: its lock shakes and its note shows for a while.
+    private Node? mRefused;
+    private float mRefusedTime;
 
     protected override void Start()
     {
@@ -105,6 +130,8 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
             mBtns.Add(btn);
         }
 
+        ArrangeInReadingOrder(content);
+
         if (m_EmptyObj is not null)
         {
             mEmptyObj = W.Instantiate(m_EmptyObj.Node, content);
@@ -112,6 +139,29 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
         }
         RefreshAdsUnlockLevelBtn();
         MakePageDots();
+    }
+
+    // The grid fills each column before the next (so the list scrolls page by page); the cards go in so that
+    // each page reads by rows instead, with empty cells where a short last page needs them.
+    private void ArrangeInReadingOrder(Node content)
+    {
+        if (content.GetComponent<GridLayoutGroup>() is not { StartAxis: GridAxis.Vertical, Constraint: GridConstraint.FixedRowCount } grid) return;
+        int rows = grid.ConstraintCount, n = mBtns.Count;
+        if (rows < 2 || PerPage % rows != 0) return;
+        int cols = PerPage / rows, at = 0;
+        for (int page = 0; page * PerPage < n; page++)
+        {
+            // The last cell a page fills, in the grid's own order (column by column).
+            int lastCell = -1;
+            for (int k = 0; k < PerPage && page * PerPage + k < n; k++) lastCell = Math.Max(lastCell, k % cols * rows + k / cols);
+            for (int cell = 0; cell <= lastCell; cell++)
+            {
+                int k = cell % rows * cols + cell / rows, i = page * PerPage + k;
+                var node = i < n ? mBtns[i] : W.CreateNode("Gap", content);
+                node.Transform.SetSiblingIndex(at);
+                at++;
+            }
+        }
     }
 
     private void MakePageDots()
@@ -186,6 +236,9 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
         Glide();
         RefreshAdsUnlockLevelBtn();
         LightPageDot();
+        FollowPage();
+        ShowFocus();
+        ShakeRefused();
     }
 
     public bool IsLevelUnlocked(string levelName) => mSaveLoadMgr?.IsLevelUnlocked(levelName) ?? false;
@@ -226,13 +279,162 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
 
     public void OnBeginDrag(PointerEventData data)
     {
+        mDragging = true;
         mGlideTarget = null;
         m_FSMAdjustPosSensor?.SendEvent("DisablePosSensor");
     }
 
     public void OnDrag(PointerEventData data) { }
 
-    public void OnEndDrag(PointerEventData data) => mIsCheckAdjustPos = true;
+    public void OnEndDrag(PointerEventData data)
+    {
+        mDragging = false;
+        mIsCheckAdjustPos = true;
+    }
+
+    // ---- the highlight (keys)
+
+    /// <summary>The highlighted level's name ("" before the list is made).</summary>
+    public string GetFocusedLevel() => mLevelNames is { } names && mFocus >= 0 && mFocus < names.Length ? names[mFocus] : "";
+
+    /// <summary>Highlights a level's card (a name not in the table: the first card) and shows its page.</summary>
+    public void FocusLevel(string levelName)
+    {
+        if (mLevelNames is null || mBtns.Count == 0) return;
+        mFocus = Math.Clamp(Array.IndexOf(mLevelNames, levelName), 0, mBtns.Count - 1);
+    }
+
+    /// <summary>
+    /// Moves the highlight one card across (dx) or one row (dy, +1 down) on the page, as the cards read; past
+    /// the page's left or right edge it goes on to the next page's card in the same row, and the page turns.
+    /// </summary>
+    public void MoveFocus(int dx, int dy)
+    {
+        int n = mBtns.Count;
+        if (n == 0) return;
+        if (mFocus < 0) { mFocus = 0; return; }
+        var (cols, rows) = PageShape();
+        int page = mFocus / PerPage, k = mFocus % PerPage, row = k / cols, col = k % cols;
+        int target = mFocus;
+        if (dy != 0)
+        {
+            int r = row + Math.Sign(dy);
+            if (r >= 0 && r < rows) target = Math.Min(n - 1, page * PerPage + r * cols + col);
+        }
+        else if (dx != 0)
+        {
+            int c = col + Math.Sign(dx);
+            if (c >= 0 && c < cols) target = page * PerPage + row * cols + c;
+            else if (c >= cols && (page + 1) * PerPage < n) target = (page + 1) * PerPage + row * cols;
+            else if (c < 0 && page > 0) target = (page - 1) * PerPage + row * cols + cols - 1;
+            // A short page has no card there: its last one.
+            target = Math.Min(target, n - 1);
+        }
+        SetFocus(target);
+    }
+
+    /// <summary>Tab: the next card in play order (Shift+Tab the one before), round from the last to the first.</summary>
+    public void TabFocus()
+    {
+        int n = mBtns.Count;
+        if (n == 0) return;
+        bool back = W.Input.GetKey(Key.LeftShift) || W.Input.GetKey(Key.RightShift);
+        SetFocus(((mFocus < 0 ? 0 : mFocus) + (back ? -1 : 1) + n) % n);
+    }
+
+    private void SetFocus(int index)
+    {
+        if (index == mFocus) return;
+        mFocus = index;
+        int page = index / PerPage + 1;
+        if (page != GetCurPage()) ScrollToPage(page);
+    }
+
+    // Columns and rows of a page: the grid's rows when it fills by columns, else one row.
+    private (int Cols, int Rows) PageShape()
+    {
+        var content = mScrollView?.Content?.Node;
+        if (content?.GetComponent<GridLayoutGroup>() is { StartAxis: GridAxis.Vertical, Constraint: GridConstraint.FixedRowCount, ConstraintCount: > 1 } grid
+            && PerPage % grid.ConstraintCount == 0)
+            return (PerPage / grid.ConstraintCount, grid.ConstraintCount);
+        return (PerPage, 1);
+    }
+
+    // A page turned another way (a drag, a dot, a number key): the highlight comes along to the same place on it.
+    private void FollowPage()
+    {
+        if (mFocus < 0 || mDragging || mBtns.Count == 0) return;
+        int page = GetCurPage();
+        if (page < 1 || mFocus / PerPage + 1 == page) return;
+        mFocus = Math.Min(mBtns.Count - 1, (page - 1) * PerPage + mFocus % PerPage);
+    }
+
+    private void ShowFocus()
+    {
+        var node = mFocus >= 0 && mFocus < mBtns.Count ? mBtns[mFocus] : null;
+        if (node != mFocusNode)
+        {
+            if (mFocusNode is { IsDestroyed: false }) mFocusNode.Transform.LocalScale = mFocusNodeScale;
+            mFocusNode = node;
+            if (node is not null) mFocusNodeScale = node.Transform.LocalScale;
+        }
+        if (node is null) { m_Focus?.SetActive(false); return; }
+        float breath = 0.5f - 0.5f * MathF.Cos(MathF.Tau * (float)W.Time.UnscaledTime / 0.9f);
+        node.Transform.LocalScale = mFocusNodeScale * (m_FocusScale + m_FocusPulse * breath);
+        if (m_Focus is null) return;
+        m_Focus.SetActive(true);
+        m_Focus.Transform.Position = node.Transform.Position;
+        m_Focus.Transform.LocalScale = node.Transform.LocalScale;
+    }
+
+    // ---- a locked card chosen
+
+    /// <summary>A locked level was chosen: its lock shakes and the card says which level to win first.</summary>
+    public void RefuseLocked(string levelName)
+    {
+        if (mLevelNames is null) return;
+        int i = Array.IndexOf(mLevelNames, levelName);
+        if (i < 0 || i >= mBtns.Count) return;
+        StopShake();
+        // The highlight goes where the player chose, clicked or not.
+        SetFocus(i);
+        mRefused = mBtns[i];
+        mRefusedTime = 0;
+        if (mRefused.Find("Lock/Note") is { } note)
+        {
+            if (note.GetComponent<UiText>() is { } text)
+                text.Text = m_LockedNote.Replace("{n}", Math.Max(1, i).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            note.SetActive(true);
+        }
+    }
+
+    /// <summary>The note shown on a refused card ("" when none shows).</summary>
+    public string GetLockedNote() =>
+        mRefused?.Find("Lock/Note") is { ActiveInHierarchy: true } note ? note.GetComponent<UiText>()?.Text ?? "" : "";
+
+    private void ShakeRefused()
+    {
+        if (mRefused is null) return;
+        if (mRefused.IsDestroyed) { mRefused = null; return; }
+        mRefusedTime += Time.UnscaledDeltaTime;
+        if (mRefused.Find("Lock") is { } lockParts)
+        {
+            float t = mRefusedTime / Math.Max(0.01f, m_ShakeTime);
+            float x = t >= 1 ? 0 : 9f * (1 - t) * MathF.Sin(t * MathF.Tau * 4);
+            lockParts.Transform.LocalPosition = lockParts.Transform.LocalPosition with { X = x };
+        }
+        if (mRefusedTime >= Math.Max(m_ShakeTime, m_LockedNoteTime)) StopShake();
+    }
+
+    private void StopShake()
+    {
+        if (mRefused is { IsDestroyed: false } card)
+        {
+            card.Find("Lock/Note")?.SetActive(false);
+            if (card.Find("Lock") is { } lockParts) lockParts.Transform.LocalPosition = lockParts.Transform.LocalPosition with { X = 0 };
+        }
+        mRefused = null;
+    }
 
     // Pages: 1 to GetPageCount(); page p starts with level (p - 1) × m_BtnsPerPage + 1.
 
@@ -270,6 +472,7 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
         mScrollView.StopMovement();
         mGlideTarget = null;
         mScrollView.HorizontalNormalizedPosition = PagePositions()[Math.Clamp(i / PerPage, 0, GetPageCount() - 1)];
+        mFocus = Math.Clamp(i, 0, mBtns.Count - 1);
     }
 
     public void SnapToNearestPage() => ScrollToPage(GetCurPage());

@@ -30,24 +30,35 @@ public class LevelPanelKeyTests
         Assert.Empty(w.Errors);
     }
 
-    [Fact]
-    public void The_pause_menu_over_the_win_panel_takes_the_keys_until_it_closes()
+    [Theory]
+    [InlineData("win", "Win")]
+    [InlineData("fail", "Fail")]
+    public void On_a_finished_panel_Esc_goes_back_to_the_levels_and_the_pause_menu_stays_away(string script, string panel)
     {
         using var w = new LevelWorld("level_UFO_0");
-        w.Play("level_UFO_0.win");
-        w.StepUntil(() => w.Shown("LevelFrame/Panels/Win"), "the win panel");
+        Assert.True(w.Shown("PauseMenu/PauseButton"));
+        w.Play("level_UFO_0." + script);
+        w.StepUntil(() => w.Shown("LevelFrame/Panels/" + panel), "the panel");
         w.Step(30);
+        // The pause button is put away with the panel up: nothing to click over it.
+        Assert.False(w.Shown("PauseMenu/PauseButton"));
+        w.Press(Key.Escape);
+        Assert.False(w.Shown("PauseMenu/Overlay"));
+        Assert.Equal(1f, w.World.Time.TimeScale);
+        w.StepUntil(() => w.World.SceneName == "LevelSelect", "the level selection", 300);
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void Esc_while_playing_still_pauses()
+    {
+        using var w = new LevelWorld("level_UFO_0");
+        w.StepUntil(() => w.State("LevelFrame", "Frame") == "Playing", "play to begin");
         w.Press(Key.Escape);
         Assert.True(w.Shown("PauseMenu/Overlay"));
-        w.Step(2);
-        Assert.Same(w.Node("PauseMenu/Overlay/Panel/Resume"), w.Node("PauseMenu/Overlay").GetComponent<zbMenuFocus>()!.Selected);
-        w.Press(Key.Enter);
+        Assert.Equal(0f, w.World.Time.TimeScale);
+        w.Press(Key.Escape);
         Assert.False(w.Shown("PauseMenu/Overlay"));
         Assert.Equal("level_UFO_0", w.World.SceneName);
-        w.Step(2);
-        Assert.Same(w.Node("LevelFrame/Panels/Win/Panel/Buttons/Next"), w.Node("LevelFrame/Panels/Win").GetComponent<zbMenuFocus>()!.Selected);
-        w.Press(Key.Enter);
-        w.StepUntil(() => w.World.SceneName == "level_UFO_1", "the next level", 300);
-        Assert.Empty(w.Errors);
     }
 }

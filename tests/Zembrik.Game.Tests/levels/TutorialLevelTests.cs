@@ -35,6 +35,34 @@ public class TutorialLevelTests
         Assert.Empty(w.Errors);
     }
 
+    [Fact]
+    public void The_saucer_holds_still_and_dark_until_Go_whatever_it_hears_then_patrols_and_beams()
+    {
+        using var w = new LevelWorld(Level);
+        var saucer = w.Node("Saucer");
+        var light = w.Node("Saucer/Light");
+        var at = saucer.Transform.Position;
+        w.Step(20);
+        // A shout during "Get ready…": the saucer neither stops nor lights up, as nothing is counted yet.
+        for (int i = 0; i < 60 && w.State("LevelFrame", "Frame") != "Playing"; i++)
+        {
+            w.Speak(0.9f, 1);
+            Assert.False(light.ActiveSelf, "the beam came on before Go");
+            Assert.Equal(at, saucer.Transform.Position);
+        }
+        w.Speak(0f, 20);
+        Assert.Equal("Get ready…", w.Node("LevelFrame/Hud/Cue").GetComponent<UiText>()!.Text);
+        // The cue sits below the saucer, clear of it.
+        Assert.True(w.Node("LevelFrame/Hud/Cue").GetComponent<UiElement>()!.ScreenRect.YMax < saucer.GetComponent<SpriteRenderer>()!.Bounds.Y * 100 + 270 - 10);
+        w.StepUntil(() => w.State("Level", "Level") == "Patrol", "play");
+        Assert.Equal(0, w.OnDisk().mVoiceCount);
+        w.Step(10);
+        Assert.NotEqual(at, saucer.Transform.Position);
+        w.Speak(0.6f, 10);
+        Assert.True(light.ActiveSelf, "no beam for a voice after Go");
+        Assert.Empty(w.Errors);
+    }
+
     [Theory]
     [InlineData("Desktop", 19)]
     [InlineData("Steam", 20)]

@@ -86,7 +86,7 @@ public class PartyGameSceneTests
         float startSize = cam.OrthographicSize;
 
         w.Speak(0.8f, 20);
-        Assert.Contains(State(w), new[] { "Starting", "Waiting", "DropOne" });
+        Assert.Contains(State(w), new[] { "Starting", "Opening", "Waiting", "DropOne" });
         Assert.False(w.Node("Canvas/Choose").ActiveSelf);
 
         var sizes = new List<float>();

@@ -118,29 +118,90 @@ public class LevelSelectSceneTests
     }
 
     [Fact]
-    public void Arrow_keys_turn_whole_pages_within_the_first_and_last()
+    public void Each_page_reads_left_to_right_then_the_next_row()
     {
         using var h = new ScreenHarness().Load("LevelSelect", 30);
         var mgr = h.Find("Canvas/Levels").GetComponent<zbLevelBtnMgr>()!;
-        var view = h.Find("Canvas/Levels").GetComponent<UiElement>()!.ScreenRect;
-        float FirstCardLeft(string level) => h.Find($"{Content}/{level}").GetComponent<UiElement>()!.ScreenRect.X - view.X;
+        mgr.ScrollToPage(6);
+        h.Step(30);
+        // Column and row of each card on its page, from where its middle is drawn beside the page's first card.
+        System.Numerics.Vector2 Middle(int i)
+        {
+            var r = h.Find($"{Content}/{mLevelNames[i]}").GetComponent<UiElement>()!.ScreenRect;
+            return new(r.X + r.Width / 2, r.Y + r.Height / 2);
+        }
+        (int Col, int Row) Cell(int i)
+        {
+            var d = Middle(i) - Middle(i / 8 * 8);
+            return ((int)MathF.Round(d.X / 210f), (int)MathF.Round(MathF.Abs(d.Y) / 200f));
+        }
+        foreach (int i in new[] { 0, 1, 3, 4, 7, 8, 13, 40, 44, 46 })
+        {
+            Assert.Equal((i % 8 % 4, i % 8 / 4), Cell(i));
+            Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), h.Find($"{Content}/{mLevelNames[i]}/PageNum/LevelNumTxt").GetComponent<UiText>()!.Text);
+        }
+    }
 
-        // Eight to a page in two rows: six pages.
-        Assert.Equal(6, mgr.GetPageCount());
-        Assert.Equal(1, mgr.GetCurPage());
+    [Theory]
+    // From the first card: the arrows go across, then down a row, and on to the next page at the right edge.
+    [InlineData("", 0, 1)]
+    [InlineData("Right", 1, 1)]
+    [InlineData("Right Right Right", 3, 1)]
+    [InlineData("Right Right Right Right", 8, 2)]
+    [InlineData("Down", 4, 1)]
+    [InlineData("Down Right Right Right Right", 12, 2)]
+    [InlineData("Right Right Right Right Left", 3, 1)]
+    [InlineData("Left Up", 0, 1)]
+    [InlineData("Down Down Up", 0, 1)]
+    [InlineData("Tab Tab", 2, 1)]
+    [InlineData("ShiftTab", 46, 6)]
+    // A number key turns the page and the highlight comes along to the same place on it.
+    [InlineData("Right Down Alpha3", 21, 3)]
+    // The last page is short (seven cards): down from the fourth card goes to the last one.
+    [InlineData("Alpha6 Right Right Right Down", 46, 6)]
+    public void The_arrows_and_Tab_move_the_highlight_and_turn_the_page_at_its_edge(string keys, int focused, int page)
+    {
+        using var h = new ScreenHarness().Load("LevelSelect", 30);
+        var mgr = h.Find("Canvas/Levels").GetComponent<zbLevelBtnMgr>()!;
+        foreach (var key in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (key == "ShiftTab")
+            {
+                h.World.Input.SetKey(Key.LeftShift, true);
+                h.Press(Key.Tab);
+                h.World.Input.SetKey(Key.LeftShift, false);
+            }
+            else h.Press(Enum.Parse<Key>(key));
+            h.Step(20);
+        }
+        Assert.Equal(mLevelNames[focused], mgr.GetFocusedLevel());
+        Assert.Equal(page, mgr.GetCurPage());
+        Assert.Equal($"Page {page} / 6", h.Find("Canvas/PageText").GetComponent<UiText>()!.Text);
+
+        // The highlight is seen: its frame behind the card, the card drawn larger.
+        var card = h.Find($"{Content}/{mLevelNames[focused]}");
+        var frame = h.Find("Canvas/Levels/Focus");
+        Assert.True(frame.ActiveInHierarchy);
+        Assert.True(System.Numerics.Vector3.Distance(card.Transform.Position, frame.Transform.Position) < 0.01f);
+        Assert.True(card.Transform.LocalScale.X > 1.04f);
+        Assert.All(h.Find(Content).Children.Where(c => c != card), c => Assert.Equal(1f, c.Transform.LocalScale.X));
+    }
+
+    [Fact]
+    public void The_highlight_starts_on_the_level_played_last_and_Enter_plays_it()
+    {
+        using var h = new ScreenHarness();
+        h.Scenes.Inline["level_UFO_1"] = "nodes: [{name: Stub}]";
+        h.Load("Start");
+        h.Save.SetLevelUnlock("level_UFO_1", true);
+        h.Save.SetCurLevelName("level_UFO_0");
+        h.Load("LevelSelect", 30);
+        Assert.Equal("level_UFO_0", h.Find("Canvas/Levels").GetComponent<zbLevelBtnMgr>()!.GetFocusedLevel());
         h.Press(Key.Right);
-        h.Step(30);
-        Assert.Equal(2, mgr.GetCurPage());
-        Assert.Equal(21, FirstCardLeft(mLevelNames[8]), 1);
-        Assert.Equal("Page 2 / 6", h.Find("Canvas/PageText").GetComponent<UiText>()!.Text);
-
-        h.Press(Key.Left); h.Press(Key.Left);
-        h.Step(30);
-        Assert.Equal(1, mgr.GetCurPage());
-        mgr.ScrollToPage(99);
-        h.Step(30);
-        Assert.Equal(6, mgr.GetCurPage());
-        Assert.Equal(21, FirstCardLeft(mLevelNames[40]), 1);
+        h.Press(Key.Enter);
+        h.Step(3);
+        Assert.Equal("level_UFO_1", h.World.SceneName);
+        Assert.Equal("level_UFO_1", h.Save.GetCurLevelName());
     }
 
     [Theory]
@@ -192,8 +253,10 @@ public class LevelSelectSceneTests
         h.Step(120);
 
         Assert.Equal(page, mgr.GetCurPage());
-        var first = mLevelNames[(page - 1) * 8];
-        Assert.Equal(21, h.Find($"{Content}/{first}").GetComponent<UiElement>()!.ScreenRect.X - view.X, 1);
+        // The page's cards sit 21 px in from the view's left, one every 210 px; measured on the second, as the
+        // highlight came along with the page to its first card, which it draws larger.
+        var second = h.Find($"{Content}/{mLevelNames[(page - 1) * 8 + 1]}").GetComponent<UiElement>()!.ScreenRect;
+        Assert.Equal(21 + 210, second.X - view.X, 1);
     }
 
     [Fact]
@@ -218,13 +281,35 @@ public class LevelSelectSceneTests
         Assert.Equal("LevelSelect", h.World.SceneName);
     }
 
-    [Fact]
-    public void A_locked_level_does_not_open()
+    [Theory]
+    [InlineData("click", 2)]
+    [InlineData("Enter", 2)]
+    [InlineData("click", 13)]
+    public void A_locked_level_does_not_open_its_lock_shakes_and_it_names_the_level_to_win(string how, int index)
     {
-        using var h = new ScreenHarness().Load("LevelSelect");
-        h.Find($"{Content}/level_UFO_2").GetComponent<UiButton>()!.Click();
-        h.Step(3);
+        using var h = new ScreenHarness().Load("LevelSelect", 30);
+        var mgr = h.Find("Canvas/Levels").GetComponent<zbLevelBtnMgr>()!;
+        var level = mLevelNames[index];
+        var lockNode = h.Find($"{Content}/{level}/Lock");
+        if (how == "click") h.Find($"{Content}/{level}").GetComponent<UiButton>()!.Click();
+        else
+        {
+            mgr.FocusLevel(level);
+            h.Press(Key.Enter);
+        }
+        float moved = 0;
+        for (int i = 0; i < 12; i++) { h.Step(); moved = MathF.Max(moved, MathF.Abs(lockNode.Transform.LocalPosition.X)); }
+
         Assert.Equal("LevelSelect", h.World.SceneName);
+        Assert.True(moved > 3, $"the lock moved {moved} px");
+        Assert.Equal($"Win level {index} first", mgr.GetLockedNote());
+        Assert.Equal(level, mgr.GetFocusedLevel());
+        Assert.True(h.Find($"{Content}/{level}/Lock/Note").ActiveInHierarchy);
+        // The note goes after a while, and the lock is back in its place.
+        h.Step(150);
+        Assert.Equal("", mgr.GetLockedNote());
+        Assert.Equal(0f, lockNode.Transform.LocalPosition.X);
+        Assert.Empty(h.Errors);
     }
 
     [Fact]
