@@ -21,6 +21,37 @@ public sealed class GameTime
     /// <summary>Speed of game time; 0 freezes scaled time and fixed steps.</summary>
     public float TimeScale { get; set; } = 1f;
 
+    private readonly HashSet<string> _holds = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Stops game time for <paramref name="reason"/> (the pause menu, a lost microphone…): time stands still
+    /// until every reason that holds it has let go, whichever lets go first.
+    /// </summary>
+    public void Hold(string reason)
+    {
+        _holds.Add(reason);
+        TimeScale = 0f;
+    }
+
+    /// <summary>
+    /// Lets go of <paramref name="reason"/>'s hold; when no other holds time, it runs at <paramref name="scale"/>.
+    /// </summary>
+    public void Release(string reason, float scale = 1f)
+    {
+        _holds.Remove(reason);
+        if (_holds.Count == 0) TimeScale = scale;
+    }
+
+    /// <summary>True while some reason holds game time.</summary>
+    public bool IsHeld => _holds.Count > 0;
+
+    /// <summary>Sets the time scale outright, letting go of every hold (a scene reloaded or left).</summary>
+    public void SetScale(float scale)
+    {
+        _holds.Clear();
+        TimeScale = scale;
+    }
+
     /// <summary>Length of one fixed physics step in seconds.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
 

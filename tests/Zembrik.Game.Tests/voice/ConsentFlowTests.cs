@@ -222,3 +222,38 @@ public class ConsentFlowTests
         Assert.Empty(m.Errors);
     }
 }
+
+/// <summary>The pause menu and a lost microphone both stop game time: it runs again only once neither holds it.</summary>
+public class TimeHoldTests
+{
+    [Theory]
+    [InlineData(true)]  // the menu open first, the microphone lost under it
+    [InlineData(false)] // the microphone lost first, the menu opened over its message
+    public void Time_runs_again_only_when_the_pause_menu_and_the_lost_microphone_both_let_go(bool pausedFirst)
+    {
+        using var m = new MenuWorld(scene: "level_UFO_0");
+        m.World.GetSystem<MicrophoneSystem>().GiveConsent();
+        var frame = m.Get<StateMachine>("LevelFrame");
+        for (int i = 0; i < 400 && frame.ActiveStateName != "Playing"; i++) m.Step();
+        Assert.Equal("Playing", frame.ActiveStateName);
+        var time = m.World.Time;
+
+        void Pause() { m.Press(Key.Escape); m.Step(2); Assert.True(m.IsOpen("PauseMenu/Overlay"), "no pause menu"); }
+        void Lose() { m.Mic.Lose(); m.Step(2); Assert.True(m.IsOpen("LevelFrame/MicLost/Overlay"), "no word about the lost microphone"); }
+        if (pausedFirst) { Pause(); Lose(); } else { Lose(); Pause(); }
+        Assert.Equal(0f, time.TimeScale);
+
+        // The first to let go leaves time held by the other.
+        if (pausedFirst) { m.Mic.Restore(); m.Step(2); Assert.False(m.IsOpen("LevelFrame/MicLost/Overlay")); }
+        else { m.Press(Key.Escape); m.Step(2); Assert.False(m.IsOpen("PauseMenu/Overlay")); }
+        Assert.Equal(0f, time.TimeScale);
+        var saucer = m.Node("Saucer").Transform.Position;
+        m.Step(120);
+        Assert.Equal(saucer, m.Node("Saucer").Transform.Position);
+
+        if (pausedFirst) { m.Press(Key.Escape); m.Step(2); Assert.False(m.IsOpen("PauseMenu/Overlay")); }
+        else { m.Mic.Restore(); m.Step(2); Assert.False(m.IsOpen("LevelFrame/MicLost/Overlay")); }
+        Assert.Equal(1f, time.TimeScale);
+        Assert.Empty(m.Errors);
+    }
+}

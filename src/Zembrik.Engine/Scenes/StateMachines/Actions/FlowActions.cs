@@ -178,12 +178,32 @@ internal sealed class ReloadSceneAction : FsmAction
     protected internal override void OnEnter() { Finish(); World.LoadScene(World.SceneName); }
 }
 
-/// <summary>"timeScale: 0": sets how fast game time runs (0 pauses waits, tweens and physics; real-time ones go on).</summary>
+/// <summary>
+/// "timeScale: 0": sets how fast game time runs (0 pauses waits, tweens and physics; real-time ones go on).
+/// "timeScale: {scale: 0, hold: Pause}" holds time for a reason, and "{scale: 1, hold: Pause}" lets go of it.
+/// </summary>
 internal sealed class TimeScaleAction : FsmAction
 {
     private FsmArg _scale = null!;
-    protected internal override void Bind(ActionArgs a) => _scale = a.Arg("scale", FsmVarType.Float);
-    protected internal override void OnEnter() { Finish(); World.Time.TimeScale = Math.Max(0f, _scale.Float); }
+    private string? _hold;
+
+    // With "hold", 0 holds time for that reason and any other scale lets go of it: time runs again only once no
+    // other reason (another panel that stopped it) still holds it. Without, the scale is set outright.
+    protected internal override void Bind(ActionArgs a)
+    {
+        _scale = a.Arg("scale", FsmVarType.Float);
+        _hold = a.OptionalText("hold");
+    }
+
+    protected internal override void OnEnter()
+    {
+        Finish();
+        float scale = Math.Max(0f, _scale.Float);
+        var time = World.Time;
+        if (_hold is null) time.SetScale(scale);
+        else if (scale == 0) time.Hold(_hold);
+        else time.Release(_hold, scale);
+    }
 }
 
 /// <summary>{node, store}: writes a node's name into a string variable (a copied template learns what it was named).</summary>
