@@ -17,7 +17,7 @@ internal sealed class Underlay : IDisposable
     /// <summary>Screens' worth of drawn area a kept part must cover, and what a bigger one must add before it replaces it.</summary>
     public const float MinScreens = 1.6f, GrowScreens = 0.5f;
 
-    private readonly Snapshot _previous = new(), _kept = new();
+    private readonly DrawListCopy _previous = new(), _kept = new();
     private readonly int[] _prefixes = new int[StableFrames];
     private int _frames;
     private Letterbox _box;
@@ -82,50 +82,4 @@ internal sealed class Underlay : IDisposable
     }
 
     public void Dispose() => Target?.Dispose();
-
-    /// <summary>A copy of a list's first commands, their texture versions and the vertices they use.</summary>
-    private sealed class Snapshot
-    {
-        private DrawCommand[] _items = new DrawCommand[256];
-        private int[] _versions = new int[256];
-        private DrawVertex[] _vertices = new DrawVertex[64];
-        private int _count, _vertexCount;
-
-        public Color Clear { get; private set; }
-
-        public void Copy(DrawList list, int count)
-        {
-            var items = list.Items[..count];
-            if (_items.Length < items.Length) { _items = new DrawCommand[items.Length * 2]; _versions = new int[items.Length * 2]; }
-            items.CopyTo(_items);
-            for (int i = 0; i < items.Length; i++) _versions[i] = items[i].Texture?.Version ?? 0;
-            var vertices = list.Vertices;
-            if (_vertices.Length < vertices.Length) _vertices = new DrawVertex[vertices.Length * 2];
-            vertices.CopyTo(_vertices);
-            _count = count;
-            _vertexCount = vertices.Length;
-            Clear = list.ClearColor;
-        }
-
-        /// <summary>How many of the list's first commands draw what the copy's did.</summary>
-        public int CommonPrefix(DrawList list)
-        {
-            if (list.ClearColor != Clear) return 0;
-            var items = list.Items;
-            var vertices = list.Vertices;
-            int n = Math.Min(items.Length, _count);
-            for (int i = 0; i < n; i++)
-            {
-                ref readonly var c = ref items[i];
-                if (!StillFrame.Same(c, _items[i]) || (c.Texture?.Version ?? 0) != _versions[i]) return i;
-                if (c.Kind == DrawKind.Polygon && !SameVertices(vertices, c.VertexStart, c.VertexCount)) return i;
-            }
-            return n;
-        }
-
-        private bool SameVertices(ReadOnlySpan<DrawVertex> vertices, int start, int count) =>
-            start + count <= vertices.Length && start + count <= _vertexCount
-            && System.Runtime.InteropServices.MemoryMarshal.AsBytes(vertices.Slice(start, count))
-                .SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(_vertices.AsSpan(start, count)));
-    }
 }
