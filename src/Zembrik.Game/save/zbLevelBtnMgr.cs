@@ -52,6 +52,8 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
     public float m_FocusScale = 1.06f;
     /// <summary>How much larger still the highlighted card breathes, so the eye finds it.</summary>
     public float m_FocusPulse = 0.03f;
+    /// <summary>Seconds the card breathes after the highlight lands on it; then it rests, and so does the screen.</summary>
+    public float m_FocusBreathSeconds = 2.7f;
 
     /// <summary>On a locked card for a moment when it is chosen: "{n}" is the number of the level before it.</summary>
     public string m_LockedNote = "Win level {n} first";
@@ -76,6 +78,7 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
     private int mFocus = -1;
     private Node? mFocusNode;
     private Vector3 mFocusNodeScale = Vector3.One;
+    private double mFocusSince;
     private bool mDragging;
     // The card refused last: its lock shakes and its note shows for a while.
     private Node? mRefused;
@@ -376,10 +379,13 @@ public class zbLevelBtnMgr : Component, IBeginDragHandler, IDragHandler, IEndDra
         {
             if (mFocusNode is { IsDestroyed: false }) mFocusNode.Transform.LocalScale = mFocusNodeScale;
             mFocusNode = node;
+            mFocusSince = W.Time.UnscaledTime;
             if (node is not null) mFocusNodeScale = node.Transform.LocalScale;
         }
         if (node is null) { m_Focus?.SetActive(false); return; }
-        float breath = 0.5f - 0.5f * MathF.Cos(MathF.Tau * (float)W.Time.UnscaledTime / 0.9f);
+        // Whole breaths from the landing, so it comes to rest at its plain focus size.
+        float t = (float)(W.Time.UnscaledTime - mFocusSince);
+        float breath = t >= m_FocusBreathSeconds ? 0 : 0.5f - 0.5f * MathF.Cos(MathF.Tau * t / 0.9f);
         node.Transform.LocalScale = mFocusNodeScale * (m_FocusScale + m_FocusPulse * breath);
         if (m_Focus is null) return;
         m_Focus.SetActive(true);

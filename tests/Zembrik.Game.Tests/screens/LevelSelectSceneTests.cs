@@ -188,6 +188,34 @@ public class LevelSelectSceneTests
     }
 
     [Fact]
+    public void The_highlighted_card_breathes_after_the_highlight_lands_then_rests()
+    {
+        using var h = new ScreenHarness();
+        h.Load("LevelSelect", 30);
+        var mgr = h.Find("Canvas/Levels").GetComponent<zbLevelBtnMgr>()!;
+        float Scale() => h.Find($"{Content}/{mgr.GetFocusedLevel()}").Transform.LocalScale.X;
+        var seen = new List<float>();
+        void Watch(float seconds) { for (int i = 0; i < (int)(seconds * 60); i++) { h.Step(); seen.Add(Scale()); } }
+
+        // Resting: one size frame after frame, so the screen at rest has nothing to draw again.
+        h.Step((int)(mgr.m_FocusBreathSeconds * 60) + 10);
+        seen.Clear();
+        Watch(1);
+        Assert.Single(seen.Distinct());
+        float rest = seen[0];
+        Assert.InRange(rest, mgr.m_FocusScale - 0.001f, mgr.m_FocusScale + 0.001f);
+
+        // Moved: the new card breathes for a while, then rests at the same size.
+        h.Press(Key.Right);
+        seen.Clear();
+        Watch(mgr.m_FocusBreathSeconds * 0.9f);
+        Assert.True(seen.Max() > rest + mgr.m_FocusPulse * 0.5f, "the card does not breathe after the highlight moved");
+        Watch(mgr.m_FocusBreathSeconds * 0.1f + 0.5f);
+        Assert.Equal(rest, seen[^1], 3);
+        Assert.Equal(seen[^1], seen[^10], 3);
+    }
+
+    [Fact]
     public void The_highlight_starts_on_the_level_played_last_and_Enter_plays_it()
     {
         using var h = new ScreenHarness();
