@@ -37,15 +37,19 @@ internal sealed class DrawListCopy
     {
         if (list.ClearColor != Clear) return 0;
         var items = list.Items;
-        var vertices = list.Vertices;
         int n = Math.Min(items.Length, _count);
         for (int i = 0; i < n; i++)
-        {
-            ref readonly var c = ref items[i];
-            if (!Same(c, _items[i]) || (c.Texture?.Version ?? 0) != _versions[i]) return i;
-            if (c.Kind == DrawKind.Polygon && !SameVertices(vertices, c.VertexStart, c.VertexCount)) return i;
-        }
+            if (!SameAt(items, list.Vertices, i)) return i;
         return n;
+    }
+
+    /// <summary>True when the list's command <paramref name="i"/> draws what the copy's did.</summary>
+    public bool SameAt(ReadOnlySpan<DrawCommand> items, ReadOnlySpan<DrawVertex> vertices, int i)
+    {
+        if (i >= _count || i >= items.Length) return false;
+        ref readonly var c = ref items[i];
+        if (!Same(c, _items[i]) || (c.Texture?.Version ?? 0) != _versions[i]) return false;
+        return c.Kind != DrawKind.Polygon || SameVertices(vertices, c.VertexStart, c.VertexCount);
     }
 
     private bool SameVertices(ReadOnlySpan<DrawVertex> vertices, int start, int count) =>

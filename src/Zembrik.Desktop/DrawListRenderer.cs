@@ -44,6 +44,7 @@ internal sealed class DrawListRenderer : IDisposable
         _regular = LoadFont(Path.Combine(fontDirectory, "DejaVuSans.ttf"));
         _bold = LoadFont(Path.Combine(fontDirectory, "DejaVuSans-Bold.ttf"));
         _drawUnderlay = DrawUnderlay;
+        _bounds = BoundsOf;
     }
 
     private static FontSystem LoadFont(string file)
@@ -80,17 +81,18 @@ internal sealed class DrawListRenderer : IDisposable
     /// </summary>
     public void Draw(DrawList list, Letterbox box, bool clear)
     {
-        int from = 0;
-        if (ReferenceEquals(list, _underlayFor) && box == _underlayBox && _underlay.Target is { } kept) from = _underlay.Count;
+        bool keep = ReferenceEquals(list, _underlayFor) && box == _underlayBox && _underlay.Active && _underlay.Target is not null;
         _underlayFor = null;
-        Draw(list, box, clear, from, from > 0 ? _underlay.Target : null, list.Count);
+        if (keep) Draw(list, box, clear, _underlay.Target, _underlay.Live);
+        else Draw(list, box, clear, null, default);
     }
 
     private readonly Underlay _underlay = new();
 
     /// <summary>ZEMBRIK_UNDERLAY=0 draws every command every frame (to rule the kept picture out when a drawing looks wrong).</summary>
     internal static readonly bool UnderlayOn = Environment.GetEnvironmentVariable("ZEMBRIK_UNDERLAY") != "0";
-    private readonly Action<DrawList, Letterbox, int> _drawUnderlay;
+    private readonly Action<DrawList, Letterbox, ReadOnlyMemory<bool>> _drawUnderlay;
+    private readonly CommandBounds _bounds;
     private DrawList? _underlayFor;
     private Letterbox _underlayBox;
 
@@ -99,26 +101,30 @@ internal sealed class DrawListRenderer : IDisposable
 
     /// <summary>
     /// Before a frame's drawing starts: lets the next <see cref="Draw(DrawList, Letterbox, bool)"/> of this list copy its
-    /// still first commands from a kept picture instead of drawing them again.
+    /// still commands from a kept picture and draw only the live ones.
     /// </summary>
     public void PrepareUnderlay(DrawList list, Letterbox box)
     {
         _underlayFor = null;
         if (box.Width <= 0 || box.Height <= 0 || !UnderlayOn) return;
-        _underlay.Prepare(list, box, _device, _drawUnderlay);
-        if (_underlay.Count > 0) { _underlayFor = list; _underlayBox = box; }
+        _underlay.Prepare(list, box, _device, _bounds, _drawUnderlay);
+        if (_underlay.Active) { _underlayFor = list; _underlayBox = box; }
     }
 
-    private void DrawUnderlay(DrawList list, Letterbox box, int count)
+    private void DrawUnderlay(DrawList list, Letterbox box, ReadOnlyMemory<bool> kept)
     {
         var previous = _device.GetRenderTargets();
         _device.SetRenderTarget(_underlay.Target);
         _device.Clear(Premultiplied(list.ClearColor with { A = 1f }));
-        Draw(list, box, clear: false, 0, null, count);
+        Draw(list, box, clear: false, null, kept.Span);
         _device.SetRenderTargets(previous);
     }
 
-    private void Draw(DrawList list, Letterbox box, bool clear, int from, Texture2D? kept, int to)
+    /// <summary>
+    /// Draws the list into <paramref name="box"/>: over the <paramref name="kept"/> picture when there is one, and then
+    /// only the commands <paramref name="only"/> marks (all of them when it is empty).
+    /// </summary>
+    private void Draw(DrawList list, Letterbox box, bool clear, Texture2D? kept, ReadOnlySpan<bool> only)
     {
         if (box.Width <= 0 || box.Height <= 0) return;
         _box = box;
@@ -135,11 +141,11 @@ internal sealed class DrawListRenderer : IDisposable
         Begin(BlendMode.Normal, false, default);
         // The clear colour as the first quad: a clear would also wipe the bars, and this merges with the first batch.
         if (clear && kept is null) _batch.Draw(_white, new Rectangle(0, 0, Screen.Width, Screen.Height), Premultiplied(list.ClearColor with { A = 1f }));
-        var items = list.Items[..to];
-        for (int i = from; i < items.Length; i++)
+        var items = list.Items;
+        for (int i = 0; i < items.Length; i++)
         {
             ref readonly var c = ref items[i];
-            if (c.Color.A <= 0) continue;
+            if (c.Color.A <= 0 || (only.Length > 0 && !only[i])) continue;
             // Big pictures laid texel on pixel (backgrounds) sample each texel's centre: nearest gives the same colours as
             // bilinear filtering at a fraction of the software rasterizer's cost.
             bool point = c.Kind == DrawKind.Sprite && IsTexelAligned(c);
@@ -370,35 +376,97 @@ internal sealed class DrawListRenderer : IDisposable
     private void DrawText(in DrawCommand c)
     {
         if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
-        // Glyphs are made at whole pixel sizes and scaled the rest of the way: a text that grows or shrinks in an
-        // animation would otherwise make (and keep) a new font and new glyphs every frame.
-        float px = MathF.Max(1, MathF.Round(c.FontSize)), k = c.FontSize / px;
-        var font = (c.Bold ? _bold : _regular).GetFont(px);
-        var key = (c.Text, px, c.WrapWidth / k, c.Bold);
-        if (!_splitCache.TryGetValue(key, out var split))
-        {
-            if (_splitCache.Count >= MaxCachedTexts) _splitCache.Clear(); // a ticking counter must not grow it forever
-            // One unwrapped line (a counter, a label) is kept as its width alone: a text changing every frame allocates nothing.
-            if (c.WrapWidth <= 0 && c.Text.IndexOf('\n') < 0) split = (null, null, font.MeasureString(c.Text).X);
-            else
-            {
-                SplitLines(font, c.Text, c.WrapWidth / k, _split);
-                var measured = new float[_split.Count];
-                for (int i = 0; i < measured.Length; i++) measured[i] = _split[i].Length == 0 ? 0 : font.MeasureString(_split[i]).X;
-                split = (_split.ToArray(), measured, 0);
-            }
-            _splitCache[key] = split;
-        }
-        var (lines, widths, width) = split;
+        var (lines, widths, width) = Measure(c, out var font, out float k);
         int count = lines?.Length ?? 1;
         float lineHeight = font.LineHeight * k;
         // The anchor is the vertical middle of the text block.
         var anchor = ToTarget(c.Position);
-        float block = lineHeight * count;
-        float top = c.VAlign switch { TextVerticalAlign.Top => anchor.Y, TextVerticalAlign.Bottom => anchor.Y - block, _ => anchor.Y - block / 2f };
+        float top = TextTop(c, anchor.Y, lineHeight * count);
         for (int i = 0; i < count; i++)
             DrawTextLine(font, k, c, lines is null ? c.Text : lines[i], (lines is null ? width : widths![i]) * k, anchor.X, top + i * lineHeight);
     }
+
+    private static float TextTop(in DrawCommand c, float anchorY, float block) =>
+        c.VAlign switch { TextVerticalAlign.Top => anchorY, TextVerticalAlign.Bottom => anchorY - block, _ => anchorY - block / 2f };
+
+    /// <summary>A text's lines and their widths at its whole pixel size (<paramref name="k"/> scales them to its own).</summary>
+    private (string[]? Lines, float[]? Widths, float Width) Measure(in DrawCommand c, out SpriteFontBase font, out float k)
+    {
+        // Glyphs are made at whole pixel sizes and scaled the rest of the way: a text that grows or shrinks in an
+        // animation would otherwise make (and keep) a new font and new glyphs every frame.
+        float px = MathF.Max(1, MathF.Round(c.FontSize));
+        k = c.FontSize / px;
+        font = (c.Bold ? _bold : _regular).GetFont(px);
+        var key = (c.Text!, px, c.WrapWidth / k, c.Bold);
+        if (_splitCache.TryGetValue(key, out var split)) return split;
+        if (_splitCache.Count >= MaxCachedTexts) _splitCache.Clear(); // a ticking counter must not grow it forever
+        // One unwrapped line (a counter, a label) is kept as its width alone: a text changing every frame allocates nothing.
+        if (c.WrapWidth <= 0 && c.Text!.IndexOf('\n') < 0) split = (null, null, font.MeasureString(c.Text).X);
+        else
+        {
+            SplitLines(font, c.Text!, c.WrapWidth / k, _split);
+            var measured = new float[_split.Count];
+            float widest = 0;
+            for (int i = 0; i < measured.Length; i++) widest = MathF.Max(widest, measured[i] = _split[i].Length == 0 ? 0 : font.MeasureString(_split[i]).X);
+            split = (_split.ToArray(), measured, widest);
+        }
+        _splitCache[key] = split;
+        return split;
+    }
+
+    /// <summary>Where a command draws (virtual pixels, y up), a little larger than its pixels, for the kept picture.</summary>
+    private Rect BoundsOf(in DrawCommand c, ReadOnlySpan<DrawVertex> vertices)
+    {
+        const float Margin = 3;
+        Rect r;
+        switch (c.Kind)
+        {
+            case DrawKind.Text:
+                if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return default;
+                var (lines, _, width) = Measure(c, out var font, out float k);
+                float block = font.LineHeight * k * (lines?.Length ?? 1), w = width * k;
+                float x = c.Align switch { TextAlign.Left => c.Position.X, TextAlign.Right => c.Position.X - w, _ => c.Position.X - w / 2f };
+                // The block's top in target rows, turned back into y up.
+                float top = Screen.Height - TextTop(c, Screen.Height - c.Position.Y, block);
+                r = new Rect(x, top - block, w, block);
+                // Glyphs may reach past the measured box (accents, italics) and the outline around it.
+                float grow = c.OutlineWidth + font.LineHeight * k * 0.25f;
+                r = new Rect(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
+                break;
+            case DrawKind.Line:
+                float half = (c.FontSize > 0 ? c.FontSize : 1f) / 2;
+                r = Span(System.Numerics.Vector2.Min(c.Position, c.Size) - new System.Numerics.Vector2(half), System.Numerics.Vector2.Max(c.Position, c.Size) + new System.Numerics.Vector2(half));
+                break;
+            case DrawKind.Polygon:
+                if (c.VertexCount <= 0 || c.VertexStart + c.VertexCount > vertices.Length) return default;
+                var fan = vertices.Slice(c.VertexStart, c.VertexCount);
+                var vmin = fan[0].Position;
+                var vmax = fan[0].Position;
+                foreach (var v in fan) { vmin = System.Numerics.Vector2.Min(vmin, v.Position); vmax = System.Numerics.Vector2.Max(vmax, v.Position); }
+                r = Span(vmin, vmax);
+                break;
+            default:
+                // The quad's corners about its pivot, turned by its rotation.
+                var pivot = new System.Numerics.Vector2(c.FlipX ? 1 - c.Pivot.X : c.Pivot.X, c.FlipY ? 1 - c.Pivot.Y : c.Pivot.Y);
+                var lo = -pivot * c.Size;
+                var hi = (System.Numerics.Vector2.One - pivot) * c.Size;
+                float cos = MathF.Cos(c.Rotation), sin = MathF.Sin(c.Rotation);
+                var min = new System.Numerics.Vector2(float.MaxValue);
+                var max = new System.Numerics.Vector2(float.MinValue);
+                foreach (var corner in (ReadOnlySpan<System.Numerics.Vector2>)[lo, hi, new(lo.X, hi.Y), new(hi.X, lo.Y)])
+                {
+                    var p = c.Position + new System.Numerics.Vector2(corner.X * cos - corner.Y * sin, corner.X * sin + corner.Y * cos);
+                    min = System.Numerics.Vector2.Min(min, p);
+                    max = System.Numerics.Vector2.Max(max, p);
+                }
+                r = Span(min, max);
+                break;
+        }
+        r = new Rect(r.X - Margin, r.Y - Margin, r.Width + 2 * Margin, r.Height + 2 * Margin);
+        return c.Clipped ? Rect.Intersect(r, c.Clip) : r;
+    }
+
+    private static Rect Span(System.Numerics.Vector2 min, System.Numerics.Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
     private void DrawTextLine(SpriteFontBase font, float k, in DrawCommand c, string line, float width, float anchorX, float y)
     {

@@ -19,6 +19,10 @@ public sealed class UnderlayWindowTests
             { "LevelSelect", "120 down Right\n122 up Right\n220 down Left\n222 up Left\n", [100, 160, 200, 260] },
             { "Achievements", "90 down Right\n92 up Right\n150 down Down\n152 up Down\n", [80, 120, 180] },
             { "level_UFO_0", level, [90, frames / 2, frames + 120] },
+            // The title's mascot and Play button move while all else rests; a click opens the settings over them.
+            { "Start", "200 click 897 495\n", [120, 180, 260] },
+            // Scenery passing the runner: what it passes over stays live.
+            { "level_Forest_Run_1", string.Join('\n', LevelWindowTests.KeysFor("level_Forest_Run_1", out int run)), [100, run / 3, run / 2] },
         };
     }
 
