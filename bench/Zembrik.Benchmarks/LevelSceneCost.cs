@@ -54,6 +54,8 @@ public static class LevelSceneCost
                 var seconds = Enumerable.Range(0, bytes.Count / 60).Select(s => bytes.Skip(s * 60).Take(60).Sum() / 60.0).Order().ToList();
                 results.Add((level, ms.Average(), ms.Order().ElementAt((int)(ms.Count * 0.95)),
                     seconds.Count > 0 ? seconds[seconds.Count / 2] : 0, bytes.Sum() / (double)bytes.Count));
+                // The save is written off the main thread: the run ends before its folder goes.
+                GameSetup.Shutdown(world);
             }
             finally { Directory.Delete(data, true); }
         }
