@@ -64,6 +64,8 @@ public sealed class UnderlayWindowTests
     [InlineData("level_UFO_1")]
     [InlineData("LevelSelect")]
     [InlineData("Leaderboard")]
+    [InlineData("Achievements")]
+    [InlineData("FishCollection")]
     public void Steady_play_in_the_window_allocates_nothing(string scene)
     {
         var data = Directory.CreateTempSubdirectory("zembrik-steady-").FullName;

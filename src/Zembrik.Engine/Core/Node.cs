@@ -139,7 +139,7 @@ public sealed class Node
     public Node? Find(string path) => Transform.Find(path)?.Node;
 
     /// <summary>Direct children in sibling order.</summary>
-    public IEnumerable<Node> Children => Transform.ChildList.Select(t => t.Node);
+    public ChildNodes Children => new(Transform.ChildList);
 
     /// <summary>Sets this node's own active flag; components below wake, enable or disable as their effective state changes.</summary>
     public void SetActive(bool active)
@@ -189,4 +189,34 @@ public sealed class Node
     }
 
     public override string ToString() => $"Node '{Name}'";
+}
+
+/// <summary>
+/// A node's children in order, walked without allocating (screens walk them every frame); LINQ works on it as on
+/// any sequence of nodes.
+/// </summary>
+public readonly struct ChildNodes(List<Transform> children) : IEnumerable<Node>
+{
+    public int Count => children.Count;
+
+    public Enumerator GetEnumerator() => new(children);
+
+    IEnumerator<Node> IEnumerable<Node>.GetEnumerator() => GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public struct Enumerator(List<Transform> children) : IEnumerator<Node>
+    {
+        private List<Transform>.Enumerator _inner = children.GetEnumerator();
+
+        public readonly Node Current => _inner.Current.Node;
+
+        readonly object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext() => _inner.MoveNext();
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose() => _inner.Dispose();
+    }
 }

@@ -81,7 +81,20 @@ public class zbUI_CollectionBrowser : Component
             for (int i = 0; i < mItems.Count; i++)
                 if (mItems[i].GetComponent<UiElement>() is { } e && e.ScreenRect.Contains(pointer)) { mSelected = i; break; }
         }
-        if (before != mSelected || W.Time.FrameCount % 15 == 0) Show();
+        // The record may change behind the screen (an achievement earned elsewhere): looked at twice a second, and
+        // the texts made again only when what they tell changed.
+        if (before != mSelected || (W.Time.FrameCount % 15 == 0 && ShownState() != mShown)) Show();
+    }
+
+    private (int Selected, int Earned, int Progress) mShown = (-1, -1, -1);
+
+    // What the texts show: the selection, how many are earned, and the selected one's progress.
+    private (int, int, int) ShownState()
+    {
+        int earned = 0;
+        foreach (var item in mItems) if (IsEarned(item.Name)) earned++;
+        int progress = mSaveLoadMgr is not null && m_Kind != "Fish" && mSelected < mItems.Count ? mSaveLoadMgr.GetAchievementProgress(mItems[mSelected].Name) : 0;
+        return (mSelected, earned, progress);
     }
 
     // The items appear when the grid is built (a kept service may build it later than this starts).
@@ -111,6 +124,7 @@ public class zbUI_CollectionBrowser : Component
 
     private void Show()
     {
+        mShown = ShownState();
         int earned = 0;
         foreach (var item in mItems)
         {

@@ -90,6 +90,10 @@ public class CollectionTextsTests
         Assert.Equal("Voice100_Cooper", browser.Selected); // the first of the grid
         Assert.Equal("Bronze Voice", Name());
         Assert.Equal("Make 100 voices in the levels. (0 of 100)", Line());
+        // Progress made while the screen is open shows within a moment.
+        h.Achievements.SetAchProgress(AchievementID.Voice100_Cooper, 60);
+        h.Step(16);
+        Assert.Equal("Make 100 voices in the levels. (60 of 100)", Line());
         h.Press(Key.Right);
         Assert.Equal("Voice500_Silver", browser.Selected);
         h.Press(Key.Down); // one row of 14 further
