@@ -34,7 +34,21 @@ public class zbVoiceDeviceWatch : Component
         if (lost == mLostSent) return;
         mLostSent = lost;
         if (lost && m_MessageText is not null)
-            m_MessageText.Text = mics.Message ?? "The microphone stopped sending sound.";
+            m_MessageText.Text = ForPlayer(mics.Message);
         m_FSM?.SendEvent(lost ? m_FSMEvent_Lost : m_FSMEvent_Back);
+    }
+
+    /// <summary>
+    /// The loss as the player reads it: the log's line without its "Microphone (driver): " lead, which names the
+    /// capture library, not anything the player knows.
+    /// </summary>
+    public static string ForPlayer(string? message)
+    {
+        if (string.IsNullOrWhiteSpace(message)) return "The microphone stopped sending sound.";
+        const string Lead = "Microphone (";
+        int end = message.StartsWith(Lead, StringComparison.Ordinal) ? message.IndexOf("): ", StringComparison.Ordinal) : -1;
+        if (end < 0) return message;
+        var rest = message[(end + 3)..];
+        return rest.Length == 0 ? "The microphone stopped sending sound." : "Your microphone " + rest;
     }
 }

@@ -257,3 +257,16 @@ public class TimeHoldTests
         Assert.Empty(m.Errors);
     }
 }
+
+public class LostMicrophoneTextTests
+{
+    [Theory]
+    [InlineData("Microphone (OpenAL): \"USB Headset\" stopped delivering sound (unplugged?). Capture resumes when a device comes back.",
+        "Your microphone \"USB Headset\" stopped delivering sound (unplugged?). Capture resumes when a device comes back.")]
+    [InlineData("Microphone (scripted): \"Desk Mic\" was lost.", "Your microphone \"Desk Mic\" was lost.")]
+    [InlineData("The sound server went away.", "The sound server went away.")]
+    [InlineData(null, "The microphone stopped sending sound.")]
+    [InlineData("Microphone (OpenAL): ", "The microphone stopped sending sound.")]
+    public void The_player_reads_the_loss_without_the_capture_librarys_name(string? logged, string shown) =>
+        Assert.Equal(shown, zbVoiceDeviceWatch.ForPlayer(logged));
+}
