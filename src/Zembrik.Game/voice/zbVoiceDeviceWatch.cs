@@ -42,7 +42,7 @@ public class zbVoiceDeviceWatch : Component
     /// The loss as the player reads it: the log's line without its "Microphone (driver): " lead, which names the
     /// capture library, not anything the player knows.
     /// </summary>
-    public static string ForPlayer(string? message)
+    internal static string ForPlayer(string? message)
     {
         if (string.IsNullOrWhiteSpace(message)) return "The microphone stopped sending sound.";
         const string Lead = "Microphone (";
