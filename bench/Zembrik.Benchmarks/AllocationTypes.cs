@@ -39,10 +39,7 @@ public static class AllocationTypes
         {
             if (i == 400) l.On = true;
             mic.Feed(i % 200 < 60 ? 0.6f : 0f, 84);
-            world.Step(1f / 60);
-            list.Clear();
-            world.GetSystem<RenderSystem>().BuildDrawList(list);
-            world.EndOfFrame();
+            BenchWorld.Frame(world, list);
         }
         Thread.Sleep(500);
         Console.WriteLine($"{args[0]}: allocation ticks by type (about 100 KB each) over 39,600 frames");

@@ -14,4 +14,13 @@ internal static class BenchWorld
         world.GetSystem<MicrophoneSystem>().Use(mic);
         return (world, mic);
     }
+
+    /// <summary>One frame of 1/60 s as the window runs it: the world's step, the draw list built, the end of the frame.</summary>
+    public static void Frame(World world, DrawList list)
+    {
+        world.Step(1f / 60f);
+        list.Clear();
+        world.GetSystem<RenderSystem>().BuildDrawList(list);
+        world.EndOfFrame();
+    }
 }

@@ -75,16 +75,9 @@ public static class BusyScene
         foreach (var r in world.Roots) r.Walk(_ => nodes++);
         if (nodes < Nodes) throw new InvalidOperationException($"only {nodes} nodes");
         var list = new DrawList();
-        for (int i = 0; i < 300; i++) Frame(world, list);
+        for (int i = 0; i < 300; i++) BenchWorld.Frame(world, list);
         return (world, list);
     }
 
-    public static void Frame(World world, DrawList list)
-    {
-        world.Step(1f / 60f);
-        list.Clear();
-        world.GetSystem<RenderSystem>().BuildDrawList(list);
-        world.EndOfFrame();
-    }
 
 }

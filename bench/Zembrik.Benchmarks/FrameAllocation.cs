@@ -13,7 +13,7 @@ public static class FrameAllocation
         var sw = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
         sw.Start();
-        for (int i = 0; i < frames; i++) BusyScene.Frame(world, list);
+        for (int i = 0; i < frames; i++) BenchWorld.Frame(world, list);
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         double ms = sw.Elapsed.TotalMilliseconds / frames;

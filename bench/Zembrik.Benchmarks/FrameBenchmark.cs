@@ -14,5 +14,5 @@ public class FrameBenchmark
     public void Setup() => (_world, _list) = BusyScene.Create();
 
     [Benchmark]
-    public void Frame() => BusyScene.Frame(_world, _list);
+    public void Frame() => BenchWorld.Frame(_world, _list);
 }

@@ -13,8 +13,6 @@ namespace Zembrik.Benchmarks;
 [BenchCommand("level-frame", "frame time (logic + draw list) and bytes per frame of every level played by its winning script")]
 public static class LevelSceneCost
 {
-    private const float Frame = 1f / 60f;
-
     public static int Run(string[] args)
     {
         var content = ContentLocator.FindContentRoot();
@@ -41,10 +39,7 @@ public static class LevelSceneCost
                     mic.Feed(volumes[i], 84);
                     long before = GC.GetAllocatedBytesForCurrentThread();
                     sw.Restart();
-                    world.Step(Frame);
-                    list.Clear();
-                    world.GetSystem<RenderSystem>().BuildDrawList(list);
-                    world.EndOfFrame();
+                    BenchWorld.Frame(world, list);
                     sw.Stop();
                     // The loading picture and the hint (the first 3 s) are start-up, not play.
                     if (i < 180) continue;

@@ -13,8 +13,6 @@ namespace Zembrik.Benchmarks;
 [BenchCommand("reload", "live reload: save of a level's scene file to its rebuilt first frame, beside a plain load of it")]
 public static class LiveReloadCost
 {
-    private const float Frame = 1f / 60f;
-
     public static int Run(string[] args)
     {
         var level = args.Length > 0 ? args[0] : "level_Maze_3";
@@ -40,10 +38,7 @@ public static class LiveReloadCost
             void Frame1()
             {
                 reload.Poll();
-                world.Step(Frame);
-                list.Clear();
-                world.GetSystem<RenderSystem>().BuildDrawList(list);
-                world.EndOfFrame();
+                BenchWorld.Frame(world, list);
             }
             for (int i = 0; i < 120; i++) Frame1();
 

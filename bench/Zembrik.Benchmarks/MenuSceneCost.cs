@@ -48,10 +48,7 @@ public static class MenuSceneCost
                 mic.Feed(0f, 84);
                 if (i == 180) { sw.Reset(); bytes = GC.GetAllocatedBytesForCurrentThread(); }
                 sw.Start();
-                world.Step(1f / 60f);
-                list.Clear();
-                world.GetSystem<RenderSystem>().BuildDrawList(list);
-                world.EndOfFrame();
+                BenchWorld.Frame(world, list);
                 sw.Stop();
             }
             return (sw.Elapsed.TotalMilliseconds / 420, (GC.GetAllocatedBytesForCurrentThread() - bytes) / 420.0);

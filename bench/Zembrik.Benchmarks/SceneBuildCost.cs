@@ -11,8 +11,6 @@ namespace Zembrik.Benchmarks;
 [BenchCommand("scene-build", "the frame that enters a scene: first entry and warm entries (scene, entries, \"rehearsed\": rehearsed first on a worker)")]
 public static class SceneBuildCost
 {
-    private const float Frame = 1f / 60f;
-
     public static int Run(string[] args)
     {
         var scene = args.Length > 0 ? args[0] : "level_Maze_3";
@@ -27,13 +25,7 @@ public static class SceneBuildCost
             var library = new SceneLibrary(content);
             var (world, _) = BenchWorld.Create(library, content, data);
             var list = new DrawList();
-            void Step()
-            {
-                world.Step(Frame);
-                list.Clear();
-                world.GetSystem<RenderSystem>().BuildDrawList(list);
-                world.EndOfFrame();
-            }
+            void Step() => BenchWorld.Frame(world, list);
             if (!world.LoadSceneNow("Start")) { Console.Error.WriteLine("can't load Start"); return 2; }
             for (int i = 0; i < 60; i++) Step();
             string rehearsal = "";

@@ -78,10 +78,7 @@ public static class UiGridScene
         if (frame % 120 == 0) view.Velocity = new Vector2(0, frame / 120 % 2 == 0 ? 900 : -900);
         // The pointer rests over the grid, so hover tests run over the cells every frame.
         world.Input.SetPointer(new Vector2(420 + frame % 60, 300), false);
-        world.Step(1f / 60f);
-        list.Clear();
-        world.GetSystem<RenderSystem>().BuildDrawList(list);
-        world.EndOfFrame();
+        BenchWorld.Frame(world, list);
     }
 
     /// <summary>"ui-grid-alloc [frames]": bytes allocated per frame once settled, and the frame cost against the budget.</summary>
