@@ -30,7 +30,7 @@ internal sealed class SceneRehearsal : IDisposable
     }
 
     /// <summary>The scenes in the order they are rehearsed: all but <paramref name="current"/>, menus before levels.</summary>
-    internal static IEnumerable<string> Order(IEnumerable<string> scenes, string current) =>
+    private static IEnumerable<string> Order(IEnumerable<string> scenes, string current) =>
         scenes.Where(s => s != current).OrderBy(s => s.StartsWith("level_", StringComparison.Ordinal) ? 1 : 0);
 
     private void Run()

@@ -42,9 +42,6 @@ public sealed class GameTime
         if (_holds.Count == 0) TimeScale = scale;
     }
 
-    /// <summary>True while some reason holds game time.</summary>
-    public bool IsHeld => _holds.Count > 0;
-
     /// <summary>Sets the time scale outright, letting go of every hold (a scene reloaded or left).</summary>
     public void SetScale(float scale)
     {
