@@ -42,7 +42,6 @@ public class OpenAlCaptureTests
         double rate = mic.GetPosition(null) / (end - firstSound);
         Assert.InRange(rate, 4500, 5500);
         Assert.True(loudest > 0.3f, $"loudest captured sample {loudest}");
-        Assert.True(loudest > 0.3f, $"loudest captured sample {loudest}");
     }
 
     private static string RepoRoot()
